@@ -72,6 +72,8 @@ public sealed class World : IDisposable
 
     internal Scene? CreationOverride { get; set; }
 
+    internal List<Camera> LiveCameras { get; } = new();
+
     /// <summary>Called after every frame, for hosts and tests.</summary>
     public event Action? FrameEnded;
 

@@ -170,6 +170,7 @@ internal sealed class Voice
                     s = phase < l.Duty ? 1.0 : -1.0;
                     s += PolyBlep(phase, dt);
                     s -= PolyBlep((phase + 1.0 - l.Duty) % 1.0, dt);
+                    s -= (2.0 * l.Duty) - 1.0; // a pulse narrower than half is not centred on zero
                     break;
                 case WaveKind.Saw:
                     s = (2.0 * phase) - 1.0 - PolyBlep(phase, dt);

@@ -114,6 +114,23 @@ public sealed class ContentFormatTests : IDisposable
     }
 
     [Fact]
+    public void Placed_objects_stand_on_the_track_and_their_rotation_turns_them_from_its_direction()
+    {
+        File.WriteAllText(Path.Combine(_root, "Level.json"), """
+            {
+              "children": [
+                { "name": "Track", "rotation": [0, 90, 0], "components": { "ExampleTrack": { "length": 50 } } },
+                { "name": "Saw", "along": { "track": "@Level/Track", "distance": 5, "offset": 1, "height": 2 }, "rotation": [0, 180, 0] }
+              ]
+            }
+            """);
+        Transform saw = new ContentLibrary(_root).LoadTemplate("Level").Transform.Find("Saw")!;
+
+        Assert.True(System.Numerics.Vector3.Distance(new(5, 2, -1), saw.Position) < 1e-3f, saw.Position.ToString());
+        Assert.True(System.Numerics.Vector3.Distance(-System.Numerics.Vector3.UnitX, saw.Forward) < 1e-3f, saw.Forward.ToString());
+    }
+
+    [Fact]
     public void Scene_files_name_the_object_by_its_place_in_the_list_and_a_failed_template_is_not_cached()
     {
         File.WriteAllText(Path.Combine(_root, "S.json"), """{"objects": [{"name": "A"}, {"components": {"ExampleGate": {"label": "@A/Missing"}}}]}""");

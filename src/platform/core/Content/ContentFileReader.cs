@@ -47,8 +47,6 @@ internal sealed class ContentFileReader
 
     public ContentLibrary Library => _library;
 
-    public IReadOnlyList<GameObject> Roots => _roots;
-
     /// <summary>Reads a file holding one object (a template).</summary>
     public static GameObject ReadTemplate(ContentLibrary library, string name, string fullPath)
     {

@@ -28,7 +28,7 @@ public sealed class VideoPlayback
     public bool ReachedEnd => IsPlaying && Remaining <= 0f;
 
     /// <summary>Whole seconds left, rounded up (0 at the end).</summary>
-    public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, Remaining));
+    public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, Remaining - 1e-4f));
 
     /// <summary>Fraction played, 0 to 1.</summary>
     public float Progress => Duration <= 0f ? 1f : 1f - Math.Clamp(Remaining / Duration, 0f, 1f);

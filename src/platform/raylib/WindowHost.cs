@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private readonly UiPainter _ui;
     private readonly RaylibAudioDevice? _audio;
     private int _appliedFps = int.MinValue;
+    private string? _requestedShot;
     private bool _disposed;
 
     public WindowHost(WindowOptions? options = null, World? world = null)
@@ -105,6 +106,9 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Saves a PNG of the next frame drawn to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _requestedShot = path;
+
     /// <summary>One frame: input, world step, sound, drawing. Returns false when the host should stop.</summary>
     public bool StepAndDraw(float dt)
     {
@@ -121,6 +125,12 @@ public sealed class WindowHost : IDisposable
         _scene.Draw(World, w, h);
         _ui.Draw(World, w, h);
         bool stop = false;
+        if (_requestedShot != null)
+        {
+            SaveScreenshot(_requestedShot);
+            _requestedShot = null;
+        }
+
         if (_options.ScreenshotPath != null && World.Clock.UnscaledElapsed >= _options.ScreenshotAt)
         {
             SaveScreenshot(_options.ScreenshotPath);

@@ -20,7 +20,6 @@ public static class TemplateCloner
     {
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject root = CloneStructure(source, null, map);
-        // Copying fields adds [Data] copies to the map, so walk a snapshot of the component pairs.
         var components = new List<KeyValuePair<object, object>>();
         foreach (KeyValuePair<object, object> pair in map)
         {

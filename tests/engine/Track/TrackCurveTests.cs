@@ -169,6 +169,27 @@ public class TrackCurveTests
         Assert.Equal(6f, single.Length, 3);
     }
 
+    [Fact]
+    public void Content_places_objects_along_a_track_before_it_is_in_a_scene()
+    {
+        using var host = new HeadlessHost();
+        var level = new GameObject("Level", scene: null);
+        var road = new GameObject("Track", scene: null);
+        road.Transform.SetParent(level.Transform);
+        road.Transform.LocalRotation = Quat.Euler(0, 90, 0);
+        TrackCurve track = road.AddComponent<TrackCurve>();
+        track.Points = [new(0, 0, 0), new(0, 0, 100)];
+        var gate = new GameObject("Gate", scene: null);
+        gate.Transform.SetParent(level.Transform);
+
+        Assert.True(track.TryPlace(gate.Transform, 80f, -1.5f, 0.5f));
+        AssertNear(new Vector3(80, 0.5f, 1.5f), gate.Transform.Position, 1e-3f);
+        AssertNear(Vector3.UnitX, gate.Transform.Forward, 1e-4f);
+        Assert.False(track.TryPlace(gate.Transform, 100.5f, 0f, 0f));
+        Assert.False(track.TryPlace(gate.Transform, -1f, 0f, 0f));
+        AssertNear(new Vector3(80, 0.5f, 1.5f), gate.Transform.Position, 1e-3f);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
         => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -9,7 +9,7 @@ namespace Kovalyte.Engine;
 /// answers in world space. The lookup table is rebuilt on first use after the object moves or the
 /// point list is replaced or changes size; call <see cref="Rebuild"/> after editing points in place.
 /// </summary>
-public sealed class TrackCurve : Component
+public sealed class TrackCurve : Component, ITrackPlacement
 {
     /// <summary>Control points in the object's local space; the curve passes through each in order.</summary>
     public List<Vector3> Points = new();
@@ -206,6 +206,25 @@ public sealed class TrackCurve : Component
         }
 
         return sample.Distance;
+    }
+
+    /// <summary>
+    /// Places <paramref name="target"/> at <paramref name="distance"/> along the curve, <paramref name="offset"/>
+    /// to its right and <paramref name="height"/> above it, facing along it. Works on templates too.
+    /// </summary>
+    /// <returns>False, leaving the target alone, when the distance is off the curve or the curve is empty.</returns>
+    public bool TryPlace(Transform target, float distance, float offset, float height)
+    {
+        EnsureBuilt();
+        if (_segments == 0 || !float.IsFinite(distance) || distance < 0f || distance > _length + 1e-3f
+            || !float.IsFinite(offset) || !float.IsFinite(height))
+        {
+            return false;
+        }
+
+        TrackSample s = Evaluate(distance);
+        target.SetPositionAndRotation(s.Offset(new Vector2(offset, height)), s.Rotation);
+        return true;
     }
 
     protected override void Awake() => Rebuild();

@@ -134,6 +134,11 @@ public sealed class TweenManager
     /// <summary>Whether any live tween acts on <paramref name="target"/>.</summary>
     public bool IsTweening(object target)
     {
+        if (target == null)
+        {
+            return false;
+        }
+
         for (int i = 0; i < _active.Count; i++)
         {
             TweenState s = _active[i];
@@ -235,6 +240,11 @@ public sealed class TweenManager
 
     private int SetPaused(object target, bool paused)
     {
+        if (target == null)
+        {
+            return 0;
+        }
+
         int n = 0;
         for (int i = 0; i < _active.Count; i++)
         {

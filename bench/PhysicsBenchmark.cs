@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kovalyte.Engine;
 
-namespace Bench;
+namespace Kovalyte.Bench;
 
 /// <summary>
 /// One frame of a run: 500 kinematic trigger bodies moved by a component along a 400-unit track,

@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kovalyte.Engine;
 
-namespace Bench;
+namespace Kovalyte.Bench;
 
 /// <summary>
 /// One frame with 50 simulated debris boxes on a ground, blown up again every 2 seconds so most

@@ -277,12 +277,25 @@ public sealed class TrackCurve : Component, ITrackPlacement
         return lo;
     }
 
-    private TrackSample MakeSample(Vector3 position, Vector3 forward, float distance)
+    private static TrackSample MakeSample(Vector3 position, Vector3 forward, float distance)
     {
-        Quaternion rotation = Quat.LookRotation(forward, Vector3.UnitY);
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, rotation);
-        Vector3 r = Vector3.Transform(Vector3.UnitX, rotation);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, rotation);
+        float len2 = forward.LengthSquared();
+        Vector3 f = len2 > 1e-20f ? forward / MathF.Sqrt(len2) : Vector3.UnitZ;
+        // Right is level (world up crossed with forward); straight up or down, fall back as LookRotation does.
+        var r = new Vector3(f.Z, 0f, -f.X);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            r = Vector3.Cross(Vector3.UnitZ, f);
+        }
+
+        r = Vector3.Normalize(r);
+        Vector3 u = Vector3.Cross(f, r);
+        var basis = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        Quaternion rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
         return new TrackSample(position, rotation, f, r, u, distance);
     }
 

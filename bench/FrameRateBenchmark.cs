@@ -4,7 +4,7 @@ using Kovalyte.Engine;
 using Kovalyte.Engine.Raylib;
 using Kovalyte.Engine.Raylib.Demo;
 
-namespace Bench;
+namespace Kovalyte.Bench;
 
 /// <summary>
 /// Frames per second of a scene like a level in play, drawn uncapped in a 540x960 window: a snaking

@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Kovalyte;
+
+namespace Game.Tests.Profiles;
+
+public class DataConfigTests
+{
+    private const string FileName = "content/Config/DataConfig.json";
+
+    private static readonly string ShippedPath = FindShipped();
+
+    private static string FindShipped()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content", DataConfigSO.ContentPath);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException("The shipped tuning file was not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void The_shipped_tuning_loads_and_keeps_its_catalogue_promises()
+    {
+        DataConfig c = DataConfigSO.Load(ShippedPath).DataConfig;
+
+        Assert.Equal(8, c.shopDatas.Count);
+        ShopData first = c.shopDatas[0];
+        Assert.Equal(0, first.targetQuest);
+        Assert.All(Enum.GetValues<TypeUnlockCard>(), kind => Assert.Contains(c.shopDatas, g => g.typeUnlockCard == kind));
+        int[] moneyPrices = c.shopDatas.Where(g => g.typeUnlockCard == TypeUnlockCard.Money).Select(g => g.countingToUnlock).ToArray();
+        Assert.Equal(moneyPrices.Order().Distinct(), moneyPrices);
+        int[] targets = c.shopDatas.Select(g => g.targetQuest).ToArray();
+        Assert.Equal(targets.Order(), targets);
+
+        Assert.All(Enum.GetValues<TypeAvatarGun>(), type => Assert.True(c.shopCustomDatas.Count(s => s.typeAvatarGun == type) >= 2, type.ToString()));
+        Assert.All(c.shopCustomDatas, s => Assert.Equal((TypeAvatarGun)s.idGunToUnlock, s.typeAvatarGun));
+        Assert.Contains(c.questDatas, q => q.description.Contains('*', StringComparison.Ordinal));
+
+        Assert.Equal(25, c.dailyRewardDatas.Count);
+        Assert.All(Enum.GetValues<TypeDailyReward>(), kind => Assert.Contains(c.dailyRewardDatas, d => d.typeDailyReward == kind));
+        Assert.Equal(6, c.listSkybox.Count);
+        Assert.Equal(6, c.pointToUp.Count);
+    }
+
+    /// <summary>Ways to break the shipped file, and what the message must point at.</summary>
+    public static TheoryData<string, Action<JsonObject>, string> BrokenRules => new()
+    {
+        { "gun id out of place", o => o["shopDatas"]![2]!["id"] = 5, "$.shopDatas[2].id" },
+        { "quest that does not exist", o => o["shopDatas"]![3]!["idQuestData"] = 9, "$.shopDatas[3].idQuestData" },
+        { "skin of a gun that does not exist", o => o["shopCustomDatas"]![1]!["idGunToUnlock"] = 8, "$.shopCustomDatas[1].idGunToUnlock" },
+        { "unlock kind out of range", o => o["shopDatas"]![1]!["typeUnlockCard"] = 9, "$.shopDatas[1].typeUnlockCard" },
+        { "thresholds not ascending", o => o["pointToUp"] = new JsonArray(100, 300, 200), "$.pointToUp[2]" },
+        { "no thresholds", o => o["pointToUp"] = new JsonArray(), "$.pointToUp" },
+        { "five skies", o => o["listSkybox"]!.AsArray().RemoveAt(5), "$.listSkybox" },
+        { "a null gun", o => o["shopDatas"]![0] = null, "$.shopDatas[0]" },
+        { "no speed", o => o.Remove("playerMovingSpeed"), "$.playerMovingSpeed" },
+        { "follow factor above 1", o => o["lerfConfig"] = 1.5, "$.lerfConfig" },
+        { "an unnamed effect", o => o["glassBreak"] = "", "$.glassBreak" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_broken_rule_is_reported_with_the_file_and_the_place(string why, Action<JsonObject> breakIt, string place)
+    {
+        _ = why;
+        JsonObject o = JsonNode.Parse(File.ReadAllText(ShippedPath))!.AsObject();
+        breakIt(o);
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => DataConfigLoader.Parse(o.ToJsonString(), FileName));
+
+        Assert.StartsWith(FileName + ":", e.Message, StringComparison.Ordinal);
+        Assert.Contains(place + ":", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a missing comma", "\"maxX\": 3.5,", "\"maxX\": 3.5", "line 5, column 3")]
+    [InlineData("text for a number", "\"startBullet\": 5,", "\"startBullet\": \"five\",", "line 10, column 24 ($.startBullet)")]
+    [InlineData("a misspelt key", "\"maxX\": 3.5,", "\"maxXx\": 3.5,", "'maxXx'")]
+    [InlineData("an unknown enum name", "\"typeUnlockCard\": \"Ads\"", "\"typeUnlockCard\": \"Gold\"", "$.shopDatas[2].typeUnlockCard")]
+    [InlineData("a vector of two", "\"confettiScale\": [1.0, 1.0, 1.0]", "\"confettiScale\": [1.0, 1.0]", "($.confettiScale)")]
+    public void A_malformed_file_is_reported_with_the_file_and_the_place(string why, string find, string replace, string place)
+    {
+        _ = why;
+        string text = File.ReadAllText(ShippedPath);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(
+            () => DataConfigLoader.Parse(text.Replace(find, replace, StringComparison.Ordinal), FileName));
+
+        Assert.StartsWith(FileName + ":", e.Message, StringComparison.Ordinal);
+        Assert.Contains(place, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_by_its_path()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "no-such-folder-kovalyte", "DataConfig.json");
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => DataConfigLoader.Load(path));
+
+        Assert.StartsWith(path + ":", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 1)]
+    [InlineData(29, 5)]
+    [InlineData(30, 5)]
+    [InlineData(31, 0)]
+    [InlineData(36, 1)]
+    [InlineData(61, 0)]
+    public void Skies_change_every_five_levels_and_cycle_every_thirty(int level, int sky) =>
+        Assert.Equal(sky, DataConfig.SkyboxIndex(level));
+
+    [Theory]
+    [InlineData("Castles to destroy: *", 3, "Castles to destroy: 3")]
+    [InlineData("Ready from the first level", 3, "Ready from the first level")]
+    [InlineData("* of *", 12, "12 of 12")]
+    public void Quest_texts_show_the_target_in_place_of_the_star(string description, int target, string shown) =>
+        Assert.Equal(shown, new QuestData { description = description }.DescriptionFor(target));
+}

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Running;
 
-namespace Bench;
+namespace Kovalyte.Bench;
 
 public static class Program
 {

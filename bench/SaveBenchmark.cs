@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Kovalyte;
 using Kovalyte.Engine;
 
-namespace Bench;
+namespace Kovalyte.Bench;
 
 /// <summary>
 /// One save of a well-played profile (JSON, key derivation, encryption, atomic replace of the file)

@@ -1,35 +1,32 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kovalyte.Engine;
 
 namespace Kovalyte;
 
 /// <summary>
-/// Reads the tuning file into a <see cref="DataConfig"/> and checks it. Every problem is reported
-/// with the file's name and the place in it (line and column for syntax and type errors, the JSON
-/// path for values that break a rule).
+/// Reads the tuning file into a <see cref="DataConfig"/> and checks it. Every problem is a
+/// <see cref="ContentException"/> naming the file and the place in it (line and column for syntax
+/// and type errors, the JSON path for values that break a rule).
 /// </summary>
 public static class DataConfigLoader
 {
-    /// <exception cref="InvalidDataException">The file cannot be read, is not valid JSON of the record, or breaks a rule.</exception>
-    public static DataConfig Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
-        }
+    /// <summary>The tuning file, relative to the content folder.</summary>
+    public const string ContentName = "Config/DataConfig.json";
 
-        return Parse(text, path);
+    /// <summary>Reads <paramref name="name"/> (".json" is added when it has no extension) from a content folder.</summary>
+    /// <exception cref="ContentException">The file is missing, is not valid JSON of the record, or breaks a rule.</exception>
+    public static DataConfig Load(ContentLibrary library, string name = ContentName)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        string file = Path.HasExtension(name) ? name : name + ".json";
+        return Parse(library.LoadText(file), library.DisplayName(file.Replace('\\', '/')));
     }
 
-    /// <param name="source">The name of the file the text came from, for messages.</param>
-    /// <exception cref="InvalidDataException">The text is not valid JSON of the record, or breaks a rule.</exception>
-    public static DataConfig Parse(string json, string source)
+    /// <param name="file">The file the text came from, as shown in messages ("content/Config/DataConfig.json").</param>
+    /// <exception cref="ContentException">The text is not valid JSON of the record, or breaks a rule.</exception>
+    public static DataConfig Parse(string json, string file)
     {
         DataConfig? config;
         try
@@ -38,23 +35,33 @@ public static class DataConfigLoader
         }
         catch (JsonException e)
         {
-            string place = e.LineNumber is long line
+            string? place = e.LineNumber is long line
                 ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
-                : "somewhere";
-            string at = string.IsNullOrEmpty(e.Path) ? "" : $" ({e.Path})";
-            throw new InvalidDataException($"{source}: {place}{at}: {Reason(e.Message)}", e);
+                : null;
+            if (!string.IsNullOrEmpty(e.Path) && e.Path != "$")
+            {
+                place = place == null ? e.Path : $"{place} ({e.Path})";
+            }
+
+            throw new ContentException(file, place, Reason(e.Message), e);
         }
 
         if (config == null)
         {
-            throw new InvalidDataException($"{source}: line 1, column 1: expected an object, found null.");
+            throw new ContentException(file, "$", "expected the tuning record, found null");
         }
 
-        var errors = new StringBuilder();
-        Check(config, (where, what) => errors.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {where}: {what}"));
-        if (errors.Length > 0)
+        var problems = new List<(string Place, string What)>();
+        Check(config, (where, what) => problems.Add((where, what)));
+        if (problems.Count > 0)
         {
-            throw new InvalidDataException($"{source}: the tuning record breaks these rules:{errors}");
+            var detail = new StringBuilder(problems[0].What);
+            for (int i = 1; i < problems.Count; i++)
+            {
+                detail.Append(i == 1 ? "; also " : "; ").Append(problems[i].Place).Append(": ").Append(problems[i].What);
+            }
+
+            throw new ContentException(file, problems[0].Place, detail.ToString());
         }
 
         return config;

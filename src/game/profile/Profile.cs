@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Kovalyte.Engine;
 
 namespace Kovalyte;
 
@@ -41,13 +42,13 @@ public sealed class Profile : Singleton<Profile>
     private bool _vip;
 
     /// <summary>
-    /// The persistent data folder the save file lives in. Set by the application at start-up (and
-    /// by tests, to a folder of their own). While it is not set, nothing is read or written.
+    /// A folder to keep the save file in instead of the app's persistent data folder
+    /// (<see cref="AppPaths.PersistentDataPath"/>); tests and tools point it at a folder of their own.
     /// </summary>
     public static string? DataFolder { get; set; }
 
-    /// <summary>Full path of the save file, or null while <see cref="DataFolder"/> is not set.</summary>
-    public static string? SaveFilePath => DataFolder == null ? null : DataFolder + SaveFile;
+    /// <summary>Full path of the save file: the data folder followed directly by <see cref="SaveFile"/>.</summary>
+    public static string SaveFilePath => (DataFolder ?? AppPaths.PersistentDataPath) + SaveFile;
 
     public static bool Vip
     {
@@ -776,33 +777,31 @@ public sealed class Profile : Singleton<Profile>
     /// </summary>
     public void LoadLocal()
     {
-        string? path = SaveFilePath;
-        if (path != null)
+        string path = "";
+        UserData? loaded = null;
+        bool exists = false;
+        try
         {
-            UserData? loaded = null;
-            bool exists = false;
-            try
+            path = SaveFilePath;
+            exists = File.Exists(path);
+            if (exists)
             {
-                exists = File.Exists(path);
-                if (exists)
-                {
-                    string json = Security.Decrypt(File.ReadAllText(path), Passphrase);
-                    loaded = JsonSerializer.Deserialize(json, UserDataJsonContext.Default.UserData);
-                }
+                string json = Security.Decrypt(File.ReadAllText(path), Passphrase);
+                loaded = JsonSerializer.Deserialize(json, UserDataJsonContext.Default.UserData);
             }
-            catch (Exception e) when (IsLoadFailure(e))
-            {
-                loaded = null;
-            }
+        }
+        catch (Exception e) when (IsLoadFailure(e))
+        {
+            loaded = null;
+        }
 
-            if (loaded != null)
-            {
-                _data = loaded;
-            }
-            else if (exists)
-            {
-                KeepDamagedCopy(path);
-            }
+        if (loaded != null)
+        {
+            _data = loaded;
+        }
+        else if (exists)
+        {
+            KeepDamagedCopy(path);
         }
 
         if (_data == null)
@@ -829,18 +828,18 @@ public sealed class Profile : Singleton<Profile>
     /// <summary>Writes the record to the save file now. Failures are swallowed; the previous file stays intact.</summary>
     public void SaveLocal()
     {
-        string? path = SaveFilePath;
-        if (path == null || _data == null)
+        if (_data == null)
         {
             return;
         }
 
-        string json;
+        string path, json;
         try
         {
+            path = SaveFilePath;
             json = JsonSerializer.Serialize(_data, UserDataJsonContext.Default.UserData);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
         {
             return;
         }

@@ -43,7 +43,7 @@ public abstract class Singleton<T> : Component
 
                 if (_shuttingDown)
                 {
-                    GameLog.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
+                    Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                     return null;
                 }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Kovalyte;
+using Kovalyte.Engine;
 
 namespace Game.Tests.Profiles;
 
@@ -7,26 +8,16 @@ public class DataConfigTests
 {
     private const string FileName = "content/Config/DataConfig.json";
 
-    private static readonly string ShippedPath = FindShipped();
+    private static readonly ContentLibrary Shipped = new(ContentLibrary.FindRoot());
 
-    private static string FindShipped()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content", DataConfigSO.ContentPath);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException("The shipped tuning file was not found above " + AppContext.BaseDirectory);
-    }
+    private static string ShippedText => Shipped.LoadText(DataConfigLoader.ContentName);
 
     [Fact]
     public void The_shipped_tuning_loads_and_keeps_its_catalogue_promises()
     {
-        DataConfig c = DataConfigSO.Load(ShippedPath).DataConfig;
+        DataConfigSO asset = DataConfigSO.Load(Shipped);
+        Assert.Same(asset, DataConfigSO.Load(Shipped, "Config/DataConfig"));
+        DataConfig c = asset.DataConfig;
 
         Assert.Equal(8, c.shopDatas.Count);
         ShopData first = c.shopDatas[0];
@@ -68,13 +59,14 @@ public class DataConfigTests
     public void A_broken_rule_is_reported_with_the_file_and_the_place(string why, Action<JsonObject> breakIt, string place)
     {
         _ = why;
-        JsonObject o = JsonNode.Parse(File.ReadAllText(ShippedPath))!.AsObject();
+        JsonObject o = JsonNode.Parse(ShippedText)!.AsObject();
         breakIt(o);
 
-        InvalidDataException e = Assert.Throws<InvalidDataException>(() => DataConfigLoader.Parse(o.ToJsonString(), FileName));
+        ContentException e = Assert.Throws<ContentException>(() => DataConfigLoader.Parse(o.ToJsonString(), FileName));
 
-        Assert.StartsWith(FileName + ":", e.Message, StringComparison.Ordinal);
-        Assert.Contains(place + ":", e.Message, StringComparison.Ordinal);
+        Assert.Equal(FileName, e.File);
+        Assert.Equal(place, e.Place);
+        Assert.StartsWith($"{FileName}: {place}: ", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -86,24 +78,31 @@ public class DataConfigTests
     public void A_malformed_file_is_reported_with_the_file_and_the_place(string why, string find, string replace, string place)
     {
         _ = why;
-        string text = File.ReadAllText(ShippedPath);
+        string text = ShippedText;
         Assert.Contains(find, text, StringComparison.Ordinal);
 
-        InvalidDataException e = Assert.Throws<InvalidDataException>(
+        ContentException e = Assert.Throws<ContentException>(
             () => DataConfigLoader.Parse(text.Replace(find, replace, StringComparison.Ordinal), FileName));
 
-        Assert.StartsWith(FileName + ":", e.Message, StringComparison.Ordinal);
-        Assert.Contains(place, e.Message, StringComparison.Ordinal);
+        Assert.Equal(FileName, e.File);
+        Assert.Contains(place, e.Place + " " + e.Detail, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_missing_file_is_reported_by_its_path()
+    public void A_missing_file_is_reported_by_its_content_name()
     {
-        string path = Path.Combine(Path.GetTempPath(), "no-such-folder-kovalyte", "DataConfig.json");
+        DirectoryInfo empty = Directory.CreateTempSubdirectory("kovalyte-content-");
+        try
+        {
+            ContentException e = Assert.Throws<ContentException>(() => DataConfigSO.Load(new ContentLibrary(empty.FullName)));
 
-        InvalidDataException e = Assert.Throws<InvalidDataException>(() => DataConfigLoader.Load(path));
-
-        Assert.StartsWith(path + ":", e.Message, StringComparison.Ordinal);
+            Assert.Equal(FileName, e.File);
+            Assert.Contains("does not exist", e.Detail, StringComparison.Ordinal);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
     }
 
     [Theory]

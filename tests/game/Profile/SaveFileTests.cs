@@ -247,4 +247,25 @@ public partial class SaveFileTests
         Assert.Equal(9, Profile.Score);
         Assert.False(Directory.Exists(t.Folder + "/gone"));
     }
+
+    [Fact]
+    public void Without_a_folder_of_its_own_the_save_goes_to_the_app_data_folder()
+    {
+        using var t = new TempProfile();
+        Profile.DataFolder = null;
+        string appData = Path.Combine(t.Folder, "app-data");
+        Kovalyte.Engine.AppPaths.SetPersistentDataPath(appData);
+        try
+        {
+            Profile.Score = 3;
+            t.Host.Step();
+
+            Assert.True(File.Exists(appData + "/save.dat"));
+            Assert.Equal(appData + "/save.dat", Profile.SaveFilePath);
+        }
+        finally
+        {
+            Kovalyte.Engine.AppPaths.SetPersistentDataPath(null);
+        }
+    }
 }

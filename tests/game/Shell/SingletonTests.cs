@@ -47,23 +47,15 @@ public class SingletonTests
     public void After_the_instance_is_destroyed_lookups_return_null_with_the_warning()
     {
         using var host = new HeadlessHost();
-        var log = new StringWriter();
-        GameLog.Output = log;
-        try
-        {
-            host.World.Destroy(EventManager.Instance!.GameObject);
-            host.Step();
+        using LogCapture log = Log.Capture();
+        host.World.Destroy(EventManager.Instance!.GameObject);
+        host.Step();
 
-            Assert.Null(EventManager.Instance);
-            Assert.Null(EventManager.Instance);
-            string line = "[Singleton] Instance 'Kovalyte.EventManager' already destroyed. Returning null.";
-            Assert.Equal(new[] { line, line }, log.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-            Assert.Equal(0, CountNamed(host.World, "Kovalyte.EventManager (Singleton)"));
-        }
-        finally
-        {
-            GameLog.Output = null;
-        }
+        Assert.Null(EventManager.Instance);
+        Assert.Null(EventManager.Instance);
+        var line = new LogLine(LogLevel.Warning, "[Singleton] Instance 'Kovalyte.EventManager' already destroyed. Returning null.");
+        Assert.Equal(new[] { line, line }, log.Lines);
+        Assert.Equal(0, CountNamed(host.World, "Kovalyte.EventManager (Singleton)"));
     }
 
     [Fact]

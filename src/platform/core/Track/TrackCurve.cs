@@ -39,6 +39,10 @@ public sealed class TrackCurve : Component, ITrackPlacement
     [NotCopied]
     private float[] _sampleDistance = [];
 
+    // Segment and parameter within it of each sample (the last sample ends the last segment at 1).
+    [NotCopied]
+    private int[] _sampleSegment = [];
+
     [NotCopied]
     private float[] _sampleParam = [];
 
@@ -131,9 +135,9 @@ public sealed class TrackCurve : Component, ITrackPlacement
 
         float d = Wrap(distance);
         int k = FindSample(d);
-        int seg = Math.Min((int)_sampleParam[k], _segments - 1);
-        float ta = _sampleParam[k] - seg;
-        float tb = _sampleParam[k + 1] - seg;
+        int seg = _sampleSegment[k];
+        float ta = _sampleParam[k];
+        float tb = _sampleSegment[k + 1] == seg ? _sampleParam[k + 1] : 1f;
         float h = _sampleDistance[k + 1] - _sampleDistance[k];
         float t = ta;
         if (h > 1e-9f)
@@ -410,6 +414,7 @@ public sealed class TrackCurve : Component, ITrackPlacement
         }
 
         Grow(ref _sampleDistance, total);
+        Grow(ref _sampleSegment, total);
         Grow(ref _sampleParam, total);
         Grow(ref _samplePosition, total);
         Grow(ref _slopeOut, total);
@@ -425,7 +430,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
                 float ta = j / (float)n;
                 float tb = (j + 1) / (float)n;
                 _sampleDistance[k] = length;
-                _sampleParam[k] = s + ta;
+                _sampleSegment[k] = s;
+                _sampleParam[k] = ta;
                 _samplePosition[k] = Point(s, ta);
                 _slopeOut[k] = Rate(s, ta);
                 _slopeIn[k + 1] = Rate(s, tb);
@@ -435,7 +441,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
         }
 
         _sampleDistance[k] = length;
-        _sampleParam[k] = _segments;
+        _sampleSegment[k] = _segments - 1;
+        _sampleParam[k] = 1f;
         _samplePosition[k] = Point(_segments - 1, 1f);
         _slopeOut[k] = 0f;
         _samples = k + 1;
@@ -447,7 +454,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
             float h = _sampleDistance[i + 1] - _sampleDistance[i];
             if (!float.IsFinite(_slopeOut[i]) || !float.IsFinite(_slopeIn[i + 1]))
             {
-                float linear = h > 1e-9f ? (_sampleParam[i + 1] - _sampleParam[i]) / h : 0f;
+                float tb = _sampleSegment[i + 1] == _sampleSegment[i] ? _sampleParam[i + 1] : 1f;
+                float linear = h > 1e-9f ? (tb - _sampleParam[i]) / h : 0f;
                 _slopeOut[i] = linear;
                 _slopeIn[i + 1] = linear;
             }

@@ -20,12 +20,18 @@ public static class TemplateCloner
     {
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject root = CloneStructure(source, null, map);
+        var components = new List<KeyValuePair<object, object>>();
         foreach (KeyValuePair<object, object> pair in map)
         {
-            if (pair.Key is Component src)
+            if (pair.Key is Component)
             {
-                CopyFields(src, (Component)pair.Value, map);
+                components.Add(pair);
             }
+        }
+
+        foreach (KeyValuePair<object, object> pair in components)
+        {
+            CopyFields(pair.Key, pair.Value, map);
         }
 
         return root;

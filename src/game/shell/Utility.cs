@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Kovalyte;
+
+/// <summary>Number and time labels.</summary>
+public static class Utility
+{
+    /// <summary>Unit suffixes: thousands, millions, billions, trillions, then "aa" to "az".</summary>
+    public static readonly string[] format = BuildFormat();
+
+    /// <summary>Abbreviates a number: 999 → "999", 1250 → "1.2K", 2500000 → "2.5M".</summary>
+    public static string Convert(double input)
+    {
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (input < 1000)
+        {
+            return Math.Round(input, MidpointRounding.ToEven).ToString("0", culture);
+        }
+
+        double a = input;
+        for (int k = 1; k <= format.Length; k++)
+        {
+            a = input / Math.Pow(1000, k);
+            if (a < 1000)
+            {
+                double rounded = a < 100 ? Math.Round(a, 1, MidpointRounding.ToEven) : Math.Round(a, 0, MidpointRounding.ToEven);
+                return rounded.ToString("0.#", culture) + format[k - 1];
+            }
+        }
+
+        return a.ToString(culture);
+    }
+
+    /// <summary>"1d 1h", "1h ", "1m 1s", "59s".</summary>
+    public static string ConvertTime(int second)
+    {
+        int d = second / 86400;
+        int h = second % 86400 / 3600;
+        int m = second % 3600 / 60;
+        int s = second % 60;
+        CultureInfo ci = CultureInfo.InvariantCulture;
+        if (d > 0)
+        {
+            return d.ToString(ci) + "d " + (h > 0 ? h.ToString(ci) + "h" : string.Empty);
+        }
+
+        if (h > 0)
+        {
+            return h.ToString(ci) + "h " + (m > 0 ? m.ToString(ci) + "m" : string.Empty);
+        }
+
+        if (m > 0)
+        {
+            return m.ToString(ci) + "m " + (s > 0 ? s.ToString(ci) + "s" : string.Empty);
+        }
+
+        return s.ToString(ci) + "s";
+    }
+
+    /// <summary>"01:05", "01:02:05", "01:01:01:01".</summary>
+    public static string ConvertTime2(int second)
+    {
+        int d = second / 86400;
+        int h = second % 86400 / 3600;
+        int m = second % 3600 / 60;
+        int s = second % 60;
+        CultureInfo ci = CultureInfo.InvariantCulture;
+        if (second < 3600)
+        {
+            return string.Format(ci, "{0:D2}:{1:D2}", m, s);
+        }
+
+        if (second < 86400)
+        {
+            return string.Format(ci, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
+        }
+
+        return string.Format(ci, "{0:D2}:{1:D2}:{2:D2}:{3:D2}", d, h, m, s);
+    }
+
+    /// <summary>Seconds from a date-time written in the current culture's format to now; 0 for an empty text.</summary>
+    public static int Offline(string dateTime) => Offline(dateTime, DateTime.Now);
+
+    public static int Offline(string dateTime, DateTime now)
+    {
+        if (string.IsNullOrEmpty(dateTime))
+        {
+            return 0;
+        }
+
+        DateTime then = DateTime.Parse(dateTime, CultureInfo.CurrentCulture);
+        return (int)Math.Round((now - then).TotalSeconds, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Seconds from a serialised binary date-time (decimal 64-bit text) to now; 0 for an empty text.</summary>
+    public static int OfflineV2(string dateTime) => OfflineV2(dateTime, DateTime.Now);
+
+    public static int OfflineV2(string dateTime, DateTime now)
+    {
+        if (string.IsNullOrEmpty(dateTime))
+        {
+            return 0;
+        }
+
+        long binary = long.Parse(dateTime, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        try
+        {
+            DateTime then = DateTime.FromBinary(binary);
+            double seconds = (now - then).TotalSeconds;
+            return seconds is > int.MaxValue or < int.MinValue ? 0 : (int)Math.Round(seconds, MidpointRounding.ToEven);
+        }
+        catch (ArgumentException)
+        {
+            return 0;
+        }
+    }
+
+    private static string[] BuildFormat()
+    {
+        var list = new List<string> { "K", "M", "B", "T" };
+        for (char c = 'a'; c <= 'z'; c++)
+        {
+            list.Add("a" + c);
+        }
+
+        return list.ToArray();
+    }
+}

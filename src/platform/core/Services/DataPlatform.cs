@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The desktop platforms whose data folder conventions differ.</summary>
+internal enum DataPlatform
+{
+    Linux,
+    MacOS,
+    Windows,
+}

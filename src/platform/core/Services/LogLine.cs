@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message)
+{
+    public override string ToString() => Level == LogLevel.Info ? Message : $"{Level}: {Message}";
+}

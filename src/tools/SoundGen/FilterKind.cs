@@ -1,0 +1,9 @@
+namespace Kovalyte.Tools.SoundGen;
+
+internal enum FilterKind
+{
+    None,
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

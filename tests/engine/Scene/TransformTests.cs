@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Engine.Tests.Scene;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Euler_angles_apply_z_then_x_then_y_and_round_trip()
+    {
+        // Yaw 90 turns forward (+Z) to the right (+X).
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Quat.Euler(0, 90, 0)));
+        // Pitch 90 turns forward down (-Y).
+        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Quat.Euler(90, 0, 0)));
+        // Z first, then X, then Y.
+        Quaternion q = Quat.Euler(30, 45, 60);
+        Quaternion composed = Quat.Euler(0, 45, 0) * Quat.Euler(30, 0, 0) * Quat.Euler(0, 0, 60);
+        Assert.True(Quat.Angle(q, composed) < 0.01f);
+        Near(new Vector3(30, 45, 60), Quat.ToEuler(q), 1e-2f);
+        Near(new Vector3(350, 270, 10), Quat.ToEuler(Quat.Euler(-10, -90, 10)), 1e-2f);
+    }
+
+    [Fact]
+    public void SetParent_keeps_world_or_local_placement()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Quat.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        var a = new GameObject("a");
+        a.Transform.Position = new Vector3(1, 2, 3);
+        a.Transform.SetParent(parent.Transform, keepWorld: true);
+        Near(new Vector3(1, 2, 3), a.Transform.Position);
+        Near(Vector3.One * 0.5f, a.Transform.LocalScale);
+
+        var b = new GameObject("b");
+        b.Transform.Position = new Vector3(1, 0, 0);
+        b.Transform.SetParent(parent.Transform, keepWorld: false);
+        Near(new Vector3(1, 0, 0), b.Transform.LocalPosition);
+        // Local +X of a parent yawed 90 is world -Z, scaled by 2.
+        Near(new Vector3(10, 0, -2), b.Transform.Position);
+        Near(Vector3.UnitX, b.Transform.Forward);
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 5, -2), b.Transform.Position);
+        Near(new Vector3(1, 0, 0), b.Transform.InverseTransformPoint(b.Transform.TransformPoint(new Vector3(1, 0, 0))));
+    }
+
+    [Fact]
+    public void Sibling_order_and_activation_follow_the_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var c1 = new GameObject("c1");
+        var c2 = new GameObject("c2");
+        c1.Transform.SetParent(root.Transform);
+        c2.Transform.SetParent(root.Transform);
+        c2.Transform.SetSiblingIndex(0);
+        Assert.Equal(new[] { "c2", "c1" }, root.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal(1, c1.Transform.GetSiblingIndex());
+
+        root.SetActive(false);
+        Assert.True(c1.ActiveSelf);
+        Assert.False(c1.ActiveInHierarchy);
+        Assert.Same(c1.Transform, root.Transform.Find("c1"));
+        Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(c1.Transform));
+    }
+
+    private sealed class Holder : Component
+    {
+        public Transform? Target;
+        public GameObject? Outside;
+        public List<GameObject> Items = new();
+        public Settings Config = new();
+        public int Value;
+    }
+
+    [Data]
+    private sealed class Settings
+    {
+        public float Speed = 1f;
+        public GameObject? Ref;
+    }
+
+    [Fact]
+    public void Instantiate_copies_fields_and_remaps_references_inside_the_tree()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var template = new GameObject("t");
+        var child = new GameObject("child");
+        child.Transform.SetParent(template.Transform);
+        var h = template.AddComponent<Holder>();
+        h.Target = child.Transform;
+        h.Outside = outside;
+        h.Items.Add(child);
+        h.Config.Speed = 3f;
+        h.Config.Ref = child;
+        h.Value = 7;
+
+        GameObject copy = host.World.Instantiate(template);
+        Holder hc = copy.GetComponent<Holder>()!;
+        GameObject copyChild = copy.Transform.GetChild(0).GameObject;
+        Assert.NotSame(child, copyChild);
+        Assert.Same(copyChild.Transform, hc.Target);
+        Assert.Same(outside, hc.Outside);
+        Assert.Same(copyChild, hc.Items[0]);
+        Assert.NotSame(h.Items, hc.Items);
+        Assert.NotSame(h.Config, hc.Config);
+        Assert.Equal(3f, hc.Config.Speed);
+        Assert.Same(copyChild, hc.Config.Ref);
+        Assert.Equal(7, hc.Value);
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_game_time_and_persistent_objects_survive_unload()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var go = new GameObject("x");
+        host.World.Destroy(go, 0.45f);
+        host.Step(4);
+        Assert.False(go.IsDestroyed);
+        host.Step(1);
+        Assert.True(go.IsDestroyed);
+
+        Kovalyte.Engine.Scene level = host.World.CreateScene("Level");
+        host.World.ActiveScene = level;
+        var keep = new GameObject("keep");
+        var gone = new GameObject("gone");
+        host.World.DontDestroyOnLoad(keep);
+        host.World.UnloadScene(level);
+        Assert.False(keep.IsDestroyed);
+        Assert.True(gone.IsDestroyed);
+        Assert.True(keep.ActiveInHierarchy);
+    }
+}

@@ -30,7 +30,7 @@ public sealed class Canvas : Component
     [NotCopied]
     private int _registration;
 
-    /// <summary>The canvas's own element (added when missing).</summary>
+    /// <summary>The canvas's own element (added when asked for and missing); only its pivot matters for a root canvas.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The top canvas this one belongs to (itself for a root canvas).</summary>
@@ -153,14 +153,6 @@ public sealed class Canvas : Component
         Vector2 pivot = GetComponent<RectTransform>()?.Pivot ?? new Vector2(0.5f, 0.5f);
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         toCanvas = Matrix3x2.CreateTranslation(pivot * size);
-    }
-
-    protected override void Awake()
-    {
-        if (GetComponent<RectTransform>() == null)
-        {
-            GameObject.AddComponent<RectTransform>();
-        }
     }
 
     protected override void OnEnable() => _registration = GameObject.World!.Ui.Register(this);

@@ -16,16 +16,8 @@ public abstract class Graphic : Component
     /// <summary><see cref="Color"/> times <see cref="Tint"/>; canvas group alpha comes on top when drawn.</summary>
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
-    /// <summary>The object's element (added when missing).</summary>
+    /// <summary>The object's element (added when asked for and missing; without one the graphic fills its parent).</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public Canvas? Canvas => RectTransform.Canvas;
-
-    protected override void Awake()
-    {
-        if (GetComponent<RectTransform>() == null)
-        {
-            GameObject.AddComponent<RectTransform>();
-        }
-    }
 }

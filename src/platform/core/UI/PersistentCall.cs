@@ -1,27 +1,36 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Kovalyte.Engine;
 
 /// <summary>
-/// A listener stored with the layout: a method of a component (or object) called by name, with an
-/// optional fixed argument. It survives template copies; the target is remapped into the copy.
+/// A listener stored with the layout: a method called by name on a component (<see cref="Target"/>)
+/// or, when that is not set, on an object (<see cref="TargetObject"/>, for <c>SetActive</c>), with
+/// an optional fixed argument written as text ("false", "3", "0.5", an enum name). It survives
+/// template copies: a target inside the template becomes the copy's.
 /// </summary>
 [Data]
 public sealed class PersistentCall
 {
-    /// <summary>A component or object of the layout.</summary>
-    public object? Target;
+    public Component? Target;
+
+    public GameObject? TargetObject;
 
     public string Method = "";
 
-    /// <summary>Fixed argument (string, number or bool); when null a one-parameter method receives the event's value.</summary>
-    public object? Argument;
+    /// <summary>Fixed argument as text; when null a one-parameter method receives the event's value.</summary>
+    public string? Argument;
 
     [NotCopied]
     private MethodInfo? _resolved;
 
     [NotCopied]
+    private object?[]? _args;
+
+    [NotCopied]
     private bool _failed;
+
+    private object? Receiver => (object?)Target ?? TargetObject;
 
     /// <summary>Finds the method; on failure says why (for content checks).</summary>
     public bool TryResolve(Type? valueType, out string error)
@@ -32,33 +41,51 @@ public sealed class PersistentCall
             return true;
         }
 
-        if (Target == null)
+        object? receiver = Receiver;
+        if (receiver == null)
         {
             error = $"the call to '{Method}' has no target";
             return false;
         }
 
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-        Type targetType = Target.GetType();
-        foreach (MethodInfo m in targetType.GetMethods(flags))
+        Type type = receiver.GetType();
+        foreach (MethodInfo m in type.GetMethods(flags))
         {
-            if (m.Name != Method)
+            if (m.Name != Method || m.IsGenericMethodDefinition)
             {
                 continue;
             }
 
             ParameterInfo[] ps = m.GetParameters();
-            bool fits = Argument != null
-                ? ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(Argument)
-                : ps.Length == 0 || (ps.Length == 1 && valueType != null && ps[0].ParameterType.IsAssignableFrom(valueType));
-            if (fits)
+            if (ps.Length == 0 && Argument == null)
             {
                 _resolved = m;
                 return true;
             }
+
+            if (ps.Length != 1)
+            {
+                continue;
+            }
+
+            if (Argument != null && TryConvert(Argument, ps[0].ParameterType, out object? arg))
+            {
+                _resolved = m;
+                _args = [arg];
+                return true;
+            }
+
+            if (Argument == null && valueType != null && ps[0].ParameterType.IsAssignableFrom(valueType))
+            {
+                _resolved = m;
+                _args = new object?[1];
+                return true;
+            }
         }
 
-        error = $"'{targetType.Name}' has no method '{Method}' taking {(Argument != null ? Argument.GetType().Name : valueType != null ? "nothing or " + valueType.Name : "nothing")}";
+        string takes = Argument != null ? $"an argument \"{Argument}\"" : valueType != null ? $"nothing or a {valueType.Name}" : "nothing";
+        error = $"'{type.Name}' has no method '{Method}' taking {takes}";
         return false;
     }
 
@@ -73,17 +100,64 @@ public sealed class PersistentCall
         {
             // Bad layout data must not stop the game: say it once and skip the call.
             _failed = true;
-            Console.Error.WriteLine($"UI: {owner}: {error}; the call is skipped.");
+            Log.Warning($"UI '{owner}': {error}; the call is skipped.");
             return;
         }
 
-        if (Target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true })
+        if (Target is { IsDestroyed: true } || (Target == null && TargetObject is { IsDestroyed: true }))
         {
             return;
         }
 
-        ParameterInfo[] ps = _resolved!.GetParameters();
-        object?[]? args = ps.Length == 0 ? null : new[] { Argument ?? value };
-        _resolved.Invoke(Target, args);
+        if (_args != null && Argument == null)
+        {
+            _args[0] = value;
+        }
+
+        _resolved!.Invoke(Receiver, _args);
+    }
+
+    private static bool TryConvert(string text, Type type, out object? value)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        value = null;
+        bool ok;
+        if (type == typeof(string))
+        {
+            value = text;
+            return true;
+        }
+
+        if (type == typeof(bool))
+        {
+            ok = bool.TryParse(text, out bool b);
+            value = b;
+        }
+        else if (type == typeof(int))
+        {
+            ok = int.TryParse(text, NumberStyles.Integer, inv, out int i);
+            value = i;
+        }
+        else if (type == typeof(float))
+        {
+            ok = float.TryParse(text, NumberStyles.Float, inv, out float f);
+            value = f;
+        }
+        else if (type == typeof(double))
+        {
+            ok = double.TryParse(text, NumberStyles.Float, inv, out double d);
+            value = d;
+        }
+        else if (type.IsEnum)
+        {
+            ok = Enum.TryParse(type, text, ignoreCase: false, out object? e);
+            value = e;
+        }
+        else
+        {
+            ok = false;
+        }
+
+        return ok;
     }
 }

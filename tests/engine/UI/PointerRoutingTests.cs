@@ -122,9 +122,11 @@ public class PointerRoutingTests
             popup.GameObject.AddComponent<CanvasGroup>().Interactable = false;
         }
 
+        Recorder handler = top.GameObject.AddComponent<Recorder>();
         host.Tap(Centre);
 
         Assert.Empty(clicks);
+        Assert.Equal(how == "group" ? [] : new[] { "down", "up", "click" }, handler.Log);
         Assert.True(host.World.Ui.IsOverUi(Centre));
         Assert.Equal(top.DisabledColor, top.TargetGraphic!.Tint);
 
@@ -255,8 +257,13 @@ public class PointerRoutingTests
         host.Tap(item3);
         Assert.Equal(new[] { "Behind" }, clicks); // Item3 lies below the viewport: clipped, not hit
 
-        // Drag up by 150 screen pixels (300 canvas units): the content follows, Item0 gets no click.
+        // A sideways drag that ends on the item it began on is still the list's drag: no click.
         clicks.Clear();
+        host.Drag(Screen(-50, 100), Screen(50, 100), frames: 4);
+        Assert.Empty(clicks);
+        Assert.Equal(Vector2.Zero, list.ContentPosition);
+
+        // Drag up by 150 screen pixels (300 canvas units): the content follows, Item0 gets no click.
         host.Drag(Screen(0, 100), Screen(0, 400), frames: 6);
         Assert.Empty(clicks);
         Assert.Equal(300f, list.ContentPosition.Y, 2);

@@ -1,0 +1,14 @@
+namespace Kovalyte.Engine;
+
+/// <summary>What a looping tween does at the end of each cycle.</summary>
+public enum LoopType
+{
+    /// <summary>Jumps back to the start and plays forward again.</summary>
+    Restart,
+
+    /// <summary>Plays backward to the start, then forward again (back and forth).</summary>
+    Yoyo,
+
+    /// <summary>Each cycle continues from where the last one ended, adding the change again.</summary>
+    Incremental,
+}

@@ -1,0 +1,54 @@
+using Kovalyte.Engine;
+
+namespace Engine.Tests.Tweening;
+
+public class EasingTests
+{
+    public static TheoryData<Ease> AllEases()
+    {
+        var data = new TheoryData<Ease>();
+        foreach (Ease e in Enum.GetValues<Ease>())
+        {
+            data.Add(e);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void Every_ease_starts_at_0_and_ends_at_1(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
+        Assert.Equal(0f, Easing.Evaluate(ease, -0.5f), 5);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1.5f), 5);
+    }
+
+    // The In curve halfway through, worked out by hand for each family.
+    [Theory]
+    [InlineData("Sine", 0.292893f)]
+    [InlineData("Quad", 0.25f)]
+    [InlineData("Cubic", 0.125f)]
+    [InlineData("Quart", 0.0625f)]
+    [InlineData("Quint", 0.03125f)]
+    [InlineData("Expo", 0.03125f)]
+    [InlineData("Circ", 0.133975f)]
+    [InlineData("Back", -0.0876975f)]
+    [InlineData("Elastic", -0.015625f)]
+    [InlineData("Bounce", 0.234375f)]
+    public void Each_family_has_its_curve_and_out_and_in_out_mirror_it(string family, float inAtHalf)
+    {
+        Ease easeIn = Enum.Parse<Ease>("In" + family);
+        Ease easeOut = Enum.Parse<Ease>("Out" + family);
+        Ease easeInOut = Enum.Parse<Ease>("InOut" + family);
+
+        Assert.Equal(inAtHalf, Easing.Evaluate(easeIn, 0.5f), 4);
+        Assert.Equal(0.5f, Easing.Evaluate(easeInOut, 0.5f), 4);
+        for (float t = 0.05f; t < 1f; t += 0.1f)
+        {
+            Assert.Equal(1f - Easing.Evaluate(easeIn, 1f - t), Easing.Evaluate(easeOut, t), 1e-4f);
+            Assert.Equal(1f - Easing.Evaluate(easeInOut, 1f - t), Easing.Evaluate(easeInOut, t), 1e-4f);
+        }
+    }
+}

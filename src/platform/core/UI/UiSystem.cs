@@ -22,7 +22,7 @@ public sealed class UiSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
-    private readonly List<UiDrawItem> _draw = new();
+    private readonly List<UiDrawItem> _draw = new(256);
     private readonly PointerEventData _event = new();
     private int _registrations;
 
@@ -93,7 +93,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Every visible graphic of the live canvases in drawing order (lower sort order first; parents
-    /// before children; earlier siblings first). The list is reused by the next call.
+    /// before children; earlier siblings first). Graphics that are transparent, inside a group of
+    /// alpha 0 or wholly outside their clip rectangle are left out. The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
@@ -498,7 +499,7 @@ public sealed class UiSystem
 
         Matrix3x2 toScreen = toCanvas * canvasToScreen;
         Graphic? g = go.GetComponent<Graphic>();
-        if (g != null && g.IsActiveAndEnabled && g.DrawColor.A > 0f)
+        if (g != null && g.IsActiveAndEnabled && g.DrawColor.A > 0f && (!clipped || Overlaps(clip, RectTransform.Bounds(rect, toScreen))))
         {
             _draw.Add(new UiDrawItem(g, canvas, toScreen, rect, alpha, clip, clipped));
         }
@@ -527,6 +528,8 @@ public sealed class UiSystem
             DrawNode(canvas, child, cm, cr, canvasToScreen, alpha, clip, clipped);
         }
     }
+
+    private static bool Overlaps(in Rect a, in Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void ChildLayout(Transform child, in Matrix3x2 parentToCanvas, in Rect parentRect, out Matrix3x2 toCanvas, out Rect rect)
     {

@@ -118,15 +118,19 @@ public sealed class ContentFormatTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_root, "Level.json"), """
             {
+              "position": [0, 0, 10],
               "children": [
-                { "name": "Track", "rotation": [0, 90, 0], "components": { "ExampleTrack": { "length": 50 } } },
+                { "name": "Track", "components": { "TrackCurve": { "Points": [[0, 0, 0], [25, 0, 0], [50, 0, 0]] } } },
                 { "name": "Saw", "along": { "track": "@Level/Track", "distance": 5, "offset": 1, "height": 2 }, "rotation": [0, 180, 0] }
               ]
             }
             """);
-        Transform saw = new ContentLibrary(_root).LoadTemplate("Level").Transform.Find("Saw")!;
+        using var host = new HeadlessHost();
+        GameObject level = new ContentLibrary(_root).Instantiate("Level");
+        Transform saw = level.Transform.Find("Saw")!;
 
-        Assert.True(System.Numerics.Vector3.Distance(new(5, 2, -1), saw.Position) < 1e-3f, saw.Position.ToString());
+        // The track runs along +X, so its right is -Z; the saw is turned round to face back along it.
+        Assert.True(System.Numerics.Vector3.Distance(new(5, 2, 9), saw.Position) < 1e-3f, saw.Position.ToString());
         Assert.True(System.Numerics.Vector3.Distance(-System.Numerics.Vector3.UnitX, saw.Forward) < 1e-3f, saw.Forward.ToString());
     }
 

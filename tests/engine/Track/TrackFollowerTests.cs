@@ -130,6 +130,27 @@ public class TrackFollowerTests
         Assert.Equal(25f, parked.Transform.Position.Z, 3);
     }
 
+    /// <summary>Game code that writes its object's local position every frame, as a column bullet does.</summary>
+    private sealed class LocalWriter : Component
+    {
+        protected override void Update() => Transform.LocalPosition = new Vector3(0, 0, -2);
+    }
+
+    [Theory]
+    [InlineData(TrackUpdateMode.Update, -2f)]
+    [InlineData(TrackUpdateMode.LateUpdate, 12f)]
+    public void Late_followers_have_the_last_word_over_game_code(TrackUpdateMode mode, float expectedZ)
+    {
+        using var host = new HeadlessHost();
+        TrackCurve straight = MakeTrack([new(0, 0, 0), new(0, 0, 50)]);
+        TrackFollower f = MakeFollower(straight, 0f);
+        f.UpdateMode = mode;
+        f.Distance = 12f;
+        f.GameObject.AddComponent<LocalWriter>();
+        host.Step(3);
+        Assert.Equal(expectedZ, f.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void Triggers_fire_once_going_forward_until_restarted()
     {

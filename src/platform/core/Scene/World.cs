@@ -314,6 +314,7 @@ public sealed class World : IDisposable
             }
         }
 
+        Physics.Dispose();
         if (_current == this)
         {
             _current = null;

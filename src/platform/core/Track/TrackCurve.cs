@@ -39,6 +39,10 @@ public sealed class TrackCurve : Component, ITrackPlacement
     [NotCopied]
     private float[] _sampleDistance = [];
 
+    // Segment and parameter within it of each sample (the last sample ends the last segment at 1).
+    [NotCopied]
+    private int[] _sampleSegment = [];
+
     [NotCopied]
     private float[] _sampleParam = [];
 
@@ -131,9 +135,9 @@ public sealed class TrackCurve : Component, ITrackPlacement
 
         float d = Wrap(distance);
         int k = FindSample(d);
-        int seg = Math.Min((int)_sampleParam[k], _segments - 1);
-        float ta = _sampleParam[k] - seg;
-        float tb = _sampleParam[k + 1] - seg;
+        int seg = _sampleSegment[k];
+        float ta = _sampleParam[k];
+        float tb = _sampleSegment[k + 1] == seg ? _sampleParam[k + 1] : 1f;
         float h = _sampleDistance[k + 1] - _sampleDistance[k];
         float t = ta;
         if (h > 1e-9f)
@@ -277,12 +281,25 @@ public sealed class TrackCurve : Component, ITrackPlacement
         return lo;
     }
 
-    private TrackSample MakeSample(Vector3 position, Vector3 forward, float distance)
+    private static TrackSample MakeSample(Vector3 position, Vector3 forward, float distance)
     {
-        Quaternion rotation = Quat.LookRotation(forward, Vector3.UnitY);
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, rotation);
-        Vector3 r = Vector3.Transform(Vector3.UnitX, rotation);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, rotation);
+        float len2 = forward.LengthSquared();
+        Vector3 f = len2 > 1e-20f ? forward / MathF.Sqrt(len2) : Vector3.UnitZ;
+        // Right is level (world up crossed with forward); straight up or down, fall back as LookRotation does.
+        var r = new Vector3(f.Z, 0f, -f.X);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            r = Vector3.Cross(Vector3.UnitZ, f);
+        }
+
+        r = Vector3.Normalize(r);
+        Vector3 u = Vector3.Cross(f, r);
+        var basis = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        Quaternion rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
         return new TrackSample(position, rotation, f, r, u, distance);
     }
 
@@ -397,6 +414,7 @@ public sealed class TrackCurve : Component, ITrackPlacement
         }
 
         Grow(ref _sampleDistance, total);
+        Grow(ref _sampleSegment, total);
         Grow(ref _sampleParam, total);
         Grow(ref _samplePosition, total);
         Grow(ref _slopeOut, total);
@@ -412,7 +430,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
                 float ta = j / (float)n;
                 float tb = (j + 1) / (float)n;
                 _sampleDistance[k] = length;
-                _sampleParam[k] = s + ta;
+                _sampleSegment[k] = s;
+                _sampleParam[k] = ta;
                 _samplePosition[k] = Point(s, ta);
                 _slopeOut[k] = Rate(s, ta);
                 _slopeIn[k + 1] = Rate(s, tb);
@@ -422,7 +441,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
         }
 
         _sampleDistance[k] = length;
-        _sampleParam[k] = _segments;
+        _sampleSegment[k] = _segments - 1;
+        _sampleParam[k] = 1f;
         _samplePosition[k] = Point(_segments - 1, 1f);
         _slopeOut[k] = 0f;
         _samples = k + 1;
@@ -434,7 +454,8 @@ public sealed class TrackCurve : Component, ITrackPlacement
             float h = _sampleDistance[i + 1] - _sampleDistance[i];
             if (!float.IsFinite(_slopeOut[i]) || !float.IsFinite(_slopeIn[i + 1]))
             {
-                float linear = h > 1e-9f ? (_sampleParam[i + 1] - _sampleParam[i]) / h : 0f;
+                float tb = _sampleSegment[i + 1] == _sampleSegment[i] ? _sampleParam[i + 1] : 1f;
+                float linear = h > 1e-9f ? (tb - _sampleParam[i]) / h : 0f;
                 _slopeOut[i] = linear;
                 _slopeIn[i + 1] = linear;
             }

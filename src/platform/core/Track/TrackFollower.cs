@@ -7,13 +7,17 @@ namespace Kovalyte.Engine;
 /// second (0 stands still, negative goes back), placed at <see cref="Offset"/> in the curve's frame
 /// (X sideways, Y up) and, with <see cref="ApplyRotation"/>, turned along the curve.
 /// <para>
-/// It moves in <c>Update</c>, ahead of ordinary game code, so everything else in the frame sees the
-/// object where the track put it; changes to <see cref="Speed"/> or <see cref="Offset"/> made
-/// during a frame take effect in the next one (setting <see cref="Distance"/> or
-/// <see cref="Percent"/> places the object at once). Clearing <see cref="Follow"/> or disabling the
-/// component pauses it; when it resumes after its object was moved by something else, it carries on
-/// from the point of the track nearest to where the object now is, otherwise from where it paused.
-/// Assigning another <see cref="Track"/> while it runs also continues from the nearest point.
+/// By default it moves in <c>Update</c>, ahead of ordinary game code, so everything else in the
+/// frame sees the object where the track put it; changes to <see cref="Speed"/> or
+/// <see cref="Offset"/> made during a frame then take effect in the next one (setting
+/// <see cref="Distance"/> or <see cref="Percent"/> places the object at once). With
+/// <see cref="UpdateMode"/> set to <see cref="TrackUpdateMode.LateUpdate"/> it moves after game code.
+/// </para>
+/// <para>
+/// Clearing <see cref="Follow"/> or disabling the component pauses it; when it resumes after its
+/// object was moved by something else, it carries on from the point of the track nearest to where
+/// the object now is, otherwise from where it paused. Assigning another <see cref="Track"/> while it
+/// runs also continues from the nearest point.
 /// </para>
 /// </summary>
 [ExecutionOrder(-100)]
@@ -40,6 +44,9 @@ public sealed class TrackFollower : Component
     public float StartPercent;
 
     public TrackEndMode EndMode = TrackEndMode.Clamp;
+
+    /// <summary>When in the frame it moves; <see cref="TrackUpdateMode.LateUpdate"/> wins over game code that also places the object.</summary>
+    public TrackUpdateMode UpdateMode = TrackUpdateMode.Update;
 
     /// <summary>Named points reported through <see cref="Triggered"/> when passed going forward.</summary>
     public List<TrackTrigger> Triggers = new();
@@ -186,6 +193,22 @@ public sealed class TrackFollower : Component
     }
 
     protected override void Update()
+    {
+        if (UpdateMode == TrackUpdateMode.Update)
+        {
+            Step();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (UpdateMode == TrackUpdateMode.LateUpdate)
+        {
+            Step();
+        }
+    }
+
+    private void Step()
     {
         if (!Follow)
         {

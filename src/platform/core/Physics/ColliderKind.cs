@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+internal enum ColliderKind
+{
+    Box,
+    Sphere,
+}

@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine;
+
+internal enum ContactEventKind : byte
+{
+    Enter,
+    Stay,
+    Exit,
+    CollisionStay,
+}

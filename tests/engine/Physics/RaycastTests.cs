@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    /// <summary>Along +Z from the origin: a trigger at z 3 (layer 5), a box at z 5 (layer 1), a sphere at z 8 (layer 0), a box behind.</summary>
+    private static HeadlessHost Row()
+    {
+        var host = new HeadlessHost(0.02f);
+        Add("trigger", new Vector3(0f, 0f, 3f), 5).IsTrigger = true;
+        Add("near", new Vector3(0f, 0f, 5f), 1);
+        var far = new GameObject("far") { Layer = 0 };
+        far.Transform.Position = new Vector3(0f, 0f, 8f);
+        far.AddComponent<SphereCollider>().Radius = 1f;
+        Add("behind", new Vector3(0f, 0f, -4f), 0);
+        return host;
+    }
+
+    private static BoxCollider Add(string name, Vector3 at, int layer)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = at;
+        return go.AddComponent<BoxCollider>();
+    }
+
+    [Theory]
+    [InlineData(Kovalyte.Engine.Physics.AllLayers, true, 100f, "trigger", 2.5f)]
+    [InlineData(Kovalyte.Engine.Physics.AllLayers, false, 100f, "near", 4.5f)]
+    [InlineData(~(1 << 5), true, 100f, "near", 4.5f)]
+    [InlineData(1 << 0, true, 100f, "far", 7f)]
+    [InlineData(1 << 0, true, 6.9f, null, 0f)]
+    [InlineData(1 << 3, true, 100f, null, 0f)]
+    public void Nearest_hit_among_the_layers_asked_for(int mask, bool triggers, float maxDistance, string? expected, float distance)
+    {
+        using HeadlessHost host = Row();
+        bool hit = host.World.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), maxDistance, mask, out RaycastHit h, triggers);
+        Assert.Equal(expected != null, hit);
+        if (hit)
+        {
+            Assert.Equal(expected, h.GameObject.Name);
+            Assert.Equal(distance, h.Distance, 4);
+            Assert.Equal(new Vector3(0f, 0f, distance), h.Point);
+            Assert.Equal(-Vector3.UnitZ, h.Normal);
+        }
+    }
+
+    [Fact]
+    public void Hits_follow_rotation_scale_and_moves_made_since_the_last_step()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var go = new GameObject("wall");
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1f, 0.2f);
+        host.Step();
+
+        // Moved, turned 90 degrees about Y and scaled by code in the same frame: the thin side now faces X.
+        go.Transform.Position = new Vector3(0f, 0f, 10f);
+        go.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+        go.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        var ray = new Ray(new Vector3(-5f, 0f, 10f), new Vector3(2f, 0f, 0f)); // direction need not be unit
+        Assert.True(Kovalyte.Engine.Physics.Raycast(ray, out RaycastHit h));
+        Assert.Equal(4.9f, h.Distance, 4);
+        Assert.Equal(-1f, h.Normal.X, 4);
+
+        // The face is 4 wide along Z now.
+        Assert.True(Kovalyte.Engine.Physics.Raycast(new Vector3(-5f, 0f, 11.9f), Vector3.UnitX, out _));
+        Assert.False(Kovalyte.Engine.Physics.Raycast(new Vector3(-5f, 0f, 12.1f), Vector3.UnitX, out _));
+    }
+
+    [Fact]
+    public void Rays_starting_inside_and_colliders_taken_out_are_not_hit()
+    {
+        using HeadlessHost host = Row();
+        PhysicsWorld physics = host.World.Physics;
+        Assert.True(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Kovalyte.Engine.Physics.AllLayers, out RaycastHit h));
+        Assert.Equal("far", h.GameObject.Name);
+
+        host.World.Find("far")!.SetActive(false);
+        Assert.False(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Kovalyte.Engine.Physics.AllLayers, out _));
+        Assert.False(physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), 100f, Kovalyte.Engine.Physics.AllLayers, out _));
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private static Rigidbody Body(string name, Vector3 at, bool gravity = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = gravity;
+        return rb;
+    }
+
+    private static GameObject Ground()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f); // top face at y = 0
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        return ground;
+    }
+
+    /// <summary>30 pieces blown up from a wall: final poses, and whether all came to rest within the time.</summary>
+    private static (Vector3[] Positions, bool Rested, int GroundContacts) Blast()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var contacts = new List<string>();
+        Ground().AddComponent<Recorder>().Log = contacts;
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            pieces.Add(Body($"piece{i}", new Vector3((i % 6) * 0.55f, 1f + ((i / 6) * 0.55f), 0f)));
+        }
+
+        host.Step();
+        foreach (Rigidbody rb in pieces)
+        {
+            rb.AddExplosionForce(6f, new Vector3(1.4f, 1f, -1f), 10f, 1f, ForceMode.Impulse);
+            rb.AddTorque(new Vector3(0f, 0f, -0.05f), ForceMode.Impulse);
+        }
+
+        bool rested = host.StepUntil(() => pieces.TrueForAll(p => p.IsSleeping || p.Velocity.Length() < 0.02f), maxFrames: 600);
+        return (pieces.ConvertAll(p => p.Transform.Position).ToArray(), rested, contacts.Count);
+    }
+
+    [Fact]
+    public void Blown_up_pieces_fall_collide_and_come_to_rest_on_the_ground_the_same_way_every_time()
+    {
+        (Vector3[] positions, bool rested, int groundContacts) = Blast();
+        Assert.True(rested, "the pieces did not come to rest within 12 s");
+        Assert.True(groundContacts > 0);
+        foreach (Vector3 p in positions)
+        {
+            // On the ground or on other pieces, never sunk into it.
+            Assert.InRange(p.Y, 0.2f, 5f);
+        }
+
+        // They pushed each other apart: no two pieces share the same space.
+        for (int i = 0; i < positions.Length; i++)
+        {
+            for (int j = i + 1; j < positions.Length; j++)
+            {
+                Assert.True(Vector3.Distance(positions[i], positions[j]) > 0.4f, $"pieces {i} and {j} overlap");
+            }
+        }
+
+        // The explosion threw them outwards (away from z = -1), not just down.
+        Assert.True(positions.Average(p => p.Z) > 0.5f);
+
+        // A rerun gives exactly the same result.
+        Assert.Equal(positions, Blast().Positions);
+    }
+
+    [Fact]
+    public void Explosion_pushes_away_from_its_centre_fading_with_distance_and_lifting_with_the_modifier()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody near = Body("near", new Vector3(1f, 0f, 0f), gravity: false);
+        Rigidbody far = Body("far", new Vector3(0f, 0f, -3f), gravity: false);
+        Rigidbody outside = Body("outside", new Vector3(0f, 6f, 0f), gravity: false);
+        Rigidbody lifted = Body("lifted", new Vector3(-2f, 0f, 0f), gravity: false);
+        host.Step();
+
+        foreach (Rigidbody rb in new[] { near, far, outside })
+        {
+            rb.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        }
+
+        lifted.AddExplosionForce(10f, Vector3.Zero, 5f, 2f, ForceMode.Impulse);
+        host.Step();
+
+        // Mass 1: impulse 10 x (1 - d / 5).
+        Assert.Equal(8f, near.Velocity.X, 2);
+        Assert.Equal(0f, near.Velocity.Y, 3);
+        Assert.Equal(-4f, far.Velocity.Z, 2);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+        Assert.True(lifted.Velocity.X < 0f && lifted.Velocity.Y > 0f);
+        Assert.Equal(6f, lifted.Velocity.Length(), 2);
+        Assert.True(near.Transform.Position.X > 1.1f, "the simulated pose is written back to the transform");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2.5f)]
+    [InlineData(ForceMode.VelocityChange, 5f)]
+    [InlineData(ForceMode.Force, 0.05f)]
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float expected)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody rb = Body("b", Vector3.Zero, gravity: false);
+        rb.Mass = 2f;
+        host.Step();
+        rb.AddForce(new Vector3(5f, 0f, 0f), mode);
+        host.Step();
+        Assert.Equal(expected, rb.Velocity.X, 3);
+        host.Step();
+        Assert.Equal(expected, rb.Velocity.X, 3); // a force lasts one step only
+    }
+
+    [Fact]
+    public void Moving_a_simulated_body_by_code_places_it_and_keeps_its_velocity_kinematic_ones_ignore_forces()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody rb = Body("b", Vector3.Zero, gravity: false);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        host.Step();
+        rb.Transform.Position = new Vector3(10f, 0f, 0f);
+        host.Step();
+        Assert.Equal(10.02f, rb.Transform.Position.X, 3);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+
+        Rigidbody k = Body("k", new Vector3(0f, 3f, 0f));
+        k.IsKinematic = true;
+        k.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        host.Step(10);
+        Assert.Equal(new Vector3(0f, 3f, 0f), k.Transform.Position);
+
+        // Made non-kinematic (a rag doll letting go): gravity takes it.
+        k.IsKinematic = false;
+        host.Step(10);
+        Assert.True(k.Transform.Position.Y < 2.9f);
+    }
+
+    [Fact]
+    public void Simulated_bodies_nested_in_each_other_each_follow_their_own_simulation()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        child.AddComponent<Rigidbody>(); // registered before its parent's body
+        parent.AddComponent<Rigidbody>();
+        host.Step(50);
+        // Both fell freely for 1 s (about 4.9 units); the child was not carried along by its parent's fall as well.
+        Assert.InRange(parent.Transform.Position.Y, -5.2f, -4.6f);
+        Assert.Equal(parent.Transform.Position.Y, child.Transform.Position.Y, 3);
+        Assert.Equal(2f, child.Transform.Position.X, 3);
+    }
+}

@@ -46,8 +46,8 @@ public sealed class UiSystem
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Layers whose colliders can be tapped.</summary>
-    public int TapLayerMask { get; set; } = ~0;
+    /// <summary>Layers whose colliders can be tapped (all but the ignore-raycast layer 2).</summary>
+    public int TapLayerMask { get; set; } = Physics.DefaultRaycastLayers;
 
     /// <summary>
     /// True while the current press began over UI (and in the frame it ended); false while the
@@ -294,11 +294,17 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The collider under a screen point, seen from the main camera.</summary>
+    /// <summary>The collider under a screen point, seen from the main camera (triggers too).</summary>
     private Collider? RaycastCollider(Vector2 screen)
     {
-        _ = screen;
-        return null;
+        Camera? cam = Camera.Main;
+        if (cam == null)
+        {
+            return null;
+        }
+
+        Ray ray = cam.ScreenPointToRay(screen);
+        return World.Physics.Raycast(ray, cam.FarClip, TapLayerMask, out RaycastHit hit) ? hit.Collider : null;
     }
 
     private static void RunTaps(GameObject go)

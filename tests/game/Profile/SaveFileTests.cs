@@ -31,7 +31,7 @@ public partial class SaveFileTests
     [GeneratedRegex(@"^\d{2}/\d{2}/\d{4} \d{2}:\d{2}:\d{2}$")]
     private static partial Regex FirstTimeForm();
 
-    [GeneratedRegex(@"^[A-Za-z0-9+/]+={0,2}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9+/]+={0,2}\z")]
     private static partial Regex Base64Line();
 
     private static string[] KeysOf(string json)

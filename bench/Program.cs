@@ -4,5 +4,18 @@ namespace Kovalyte.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// <c>fps [bullets...]</c> measures the frame rate of a level-like scene in a real window (see
+    /// <see cref="FrameRateBenchmark"/>); anything else goes to BenchmarkDotNet.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "fps")
+        {
+            return FrameRateBenchmark.Run(args.AsSpan(1));
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kovalyte.Engine;
+using Kovalyte.Engine.Raylib;
+using Kovalyte.Engine.Raylib.Demo;
+
+namespace Kovalyte.Bench;
+
+/// <summary>
+/// Frames per second of a scene like a level in play, drawn uncapped in a 540x960 window: a snaking
+/// column of bullets, a 400-unit curved road with rails, 30 gates with labels, 10 moving traps,
+/// diamonds, particles and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
+/// is a plain console run: <c>dotnet run -c Release --project bench -- fps [bullets ...]</c>
+/// [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
+/// </summary>
+public static class FrameRateBenchmark
+{
+    private const int WarmupFrames = 90;
+    private const int MeasuredFrames = 600;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        var counts = new List<int>();
+        string? shot = null;
+        for (int k = 0; k < args.Length; k++)
+        {
+            string a = args[k];
+            if (a == "--screenshot" && k + 1 < args.Length)
+            {
+                shot = args[++k];
+                continue;
+            }
+
+            if (!int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
+            {
+                Console.Error.WriteLine($"fps: '{a}' is not a bullet count");
+                return 2;
+            }
+
+            counts.Add(n);
+        }
+
+        if (counts.Count == 0)
+        {
+            counts.Add(500);
+            counts.Add(1000);
+        }
+
+        using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false });
+        var results = new List<string>();
+        foreach (int bullets in counts)
+        {
+            results.Add(Measure(host, bullets, shot));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("| bullets | fps | ms/frame | mesh draw calls | allocated/frame |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|");
+        foreach (string r in results)
+        {
+            Console.WriteLine(r);
+        }
+
+        return 0;
+    }
+
+    private static string Measure(WindowHost host, int bullets, string? shot)
+    {
+        World world = host.World;
+        for (int i = world.ActiveScene.RootObjects.Count - 1; i >= 0; i--)
+        {
+            world.DestroyImmediate(world.ActiveScene.RootObjects[i]);
+        }
+
+        world.Clock.TargetFrameRate = -1;
+        DemoScene.Build(world, new DemoSceneOptions
+        {
+            Bullets = bullets,
+            BulletsPerRow = 10,
+            RoadLength = 400f,
+            Gates = 30,
+            Traps = 10,
+            Particles = true,
+            Speed = 8f,
+            Hud = true,
+        });
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            host.StepAndDraw(1f / 60f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.StepAndDraw(1f / 60f);
+        }
+
+        sw.Stop();
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
+        if (shot != null)
+        {
+            host.RequestScreenshot(Path.ChangeExtension(shot, null) + "-" + bullets.ToString(CultureInfo.InvariantCulture) + ".png");
+            host.StepAndDraw(1f / 60f);
+        }
+        double fps = MeasuredFrames / sw.Elapsed.TotalSeconds;
+        string line = string.Create(CultureInfo.InvariantCulture, $"| {bullets} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {perFrame} B |");
+        Console.WriteLine(line);
+        return line;
+    }
+}

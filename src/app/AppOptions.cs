@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kovalyte.App;
+
+/// <summary>
+/// The command line of the game. Each option is one row of <see cref="Table"/>: its name, the name of
+/// its value (null for a switch), its help line and what it sets. Add an option by adding a property
+/// and a row.
+/// </summary>
+public sealed class AppOptions
+{
+    private static readonly Option[] Table =
+    {
+        new("--help", null, "List the options and exit.", static (o, _) => o.Help = true),
+        new("--headless", null, "Run without a window on a fixed 60 Hz clock (needs --frames).", static (o, _) => o.Headless = true),
+        new("--frames", "N", "Stop after N frames.", static (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
+        new("--screenshot", "FILE", "Save a PNG of the window to FILE (at --at seconds) and exit.", static (o, v) => o.Screenshot = v),
+        new("--at", "SECONDS", "When --screenshot is taken, in seconds after start (default 1).", static (o, v) => o.At = ParseFloat(v, "--at")),
+        new("--data-dir", "DIR", "Folder for the save file, preferences and log.", static (o, v) => o.DataDir = v),
+        new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => (o.Width, o.Height) = ParseSize(v)),
+        new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
+        new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
+    };
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public float At { get; private set; } = 1f;
+
+    public string? DataDir { get; private set; }
+
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
+    public bool FixedStep { get; private set; }
+
+    public bool Mute { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user on a bad one.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            Option? opt = Find(arg) ?? throw new ArgumentException($"Unknown option '{arg}'. Try --help.");
+            string? value = null;
+            if (opt.Value != null)
+            {
+                value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs a value ({opt.Value})."));
+            }
+            else if (inline != null)
+            {
+                throw new ArgumentException($"{opt.Name} takes no value.");
+            }
+
+            opt.Apply(o, value);
+        }
+
+        if (o.Headless && o.Screenshot != null)
+        {
+            throw new ArgumentException("--screenshot needs the window; leave out --headless.");
+        }
+
+        if (o.Headless && o.Frames == 0)
+        {
+            throw new ArgumentException("--headless needs --frames N.");
+        }
+
+        return o;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Bullet Siege");
+        sb.AppendLine();
+        sb.AppendLine("Usage: BulletSiege [options]");
+        sb.AppendLine();
+        foreach (Option opt in Table)
+        {
+            string left = opt.Value == null ? opt.Name : opt.Name + " " + opt.Value;
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(opt.Help);
+        }
+
+        return sb.ToString();
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (Option opt in Table)
+        {
+            if (opt.Name == name)
+            {
+                return opt;
+            }
+        }
+
+        return null;
+    }
+
+    private static int ParseInt(string? v, string name, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+        {
+            throw new ArgumentException($"{name} needs a whole number of at least {min}, not '{v}'.");
+        }
+
+        return n;
+    }
+
+    private static float ParseFloat(string? v, string name)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || f < 0f || !float.IsFinite(f))
+        {
+            throw new ArgumentException($"{name} needs a number of seconds, not '{v}'.");
+        }
+
+        return f;
+    }
+
+    private static (int, int) ParseSize(string? v)
+    {
+        string[] parts = (v ?? "").Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            || w < 100 || h < 100 || w > 8192 || h > 8192)
+        {
+            throw new ArgumentException($"--size needs WIDTHxHEIGHT in pixels (100 to 8192), not '{v}'.");
+        }
+
+        return (w, h);
+    }
+
+    private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply);
+}

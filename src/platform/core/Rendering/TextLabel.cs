@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Kovalyte.Engine;
+
+/// <summary>
+/// Text shown at its object's position in the world (gate values, counters, "x5" on cubes), always
+/// facing the camera and drawn over the scene. <see cref="Size"/> is the height of a line in world
+/// units, so the text shrinks with distance like the objects around it.
+/// </summary>
+public sealed class TextLabel : Component, ILiveMember
+{
+    public string Text = "";
+
+    /// <summary>Line height in world units.</summary>
+    public float Size = 1f;
+
+    public Color Color = Color.White;
+
+    /// <summary>Colour of the outline around each glyph; a clear colour draws none.</summary>
+    public Color OutlineColor = new(0.08f, 0.1f, 0.18f, 0.9f);
+
+    /// <summary>Outline thickness as a fraction of <see cref="Size"/>.</summary>
+    public float Outline = 0.06f;
+
+    /// <summary>Offset from the object's position, in world units.</summary>
+    public Vector3 Offset;
+
+    public bool Visible = true;
+
+    [NotCopied]
+    private int _liveIndex = -1;
+
+    int ILiveMember.LiveIndex
+    {
+        get => _liveIndex;
+        set => _liveIndex = value;
+    }
+
+    /// <summary>Where the label is anchored (its centre), in world space.</summary>
+    public Vector3 WorldAnchor => Transform.Position + Offset;
+
+    /// <summary>Line height in world units including the object's world scale (labels pop by scaling).</summary>
+    public float WorldSize => Size * Transform.LossyScale.Y;
+
+    protected override void OnEnable() => RenderRegistry.Of(GameObject.World!).LabelSet.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(GameObject.World!).LabelSet.Remove(this);
+}

@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine.Raylib;
+
+/// <summary>Log lines of the window backend, through the engine log.</summary>
+internal static class BackendLog
+{
+    public static void Info(string message) => Log.Info("window: " + message);
+
+    public static void Warn(string message) => Log.Warning("window: " + message);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Kovalyte.Engine.Raylib.Demo;
+
+/// <summary>Moves a column of bullets along the demo road, snaking, with the camera following its head.</summary>
+public sealed class DemoColumn : Component
+{
+    public List<Transform> Bullets = new();
+    public int PerRow = 6;
+    public float Spacing = 0.42f;
+    public float Speed = 6f;
+    public float Distance = 8f;
+    public float RoadLength = 160f;
+    public Transform? CameraTransform;
+    public TextLabel? Counter;
+
+    /// <summary>Places every bullet for the current head distance (also called once when the scene is built).</summary>
+    public void Place()
+    {
+        float t = GameObject.World?.Clock.Elapsed ?? 0f;
+        for (int i = 0; i < Bullets.Count; i++)
+        {
+            int row = i / PerRow;
+            int col = i % PerRow;
+            float d = Distance - (row * Spacing * 1.6f);
+            float snake = MathF.Sin((d * 0.35f) - (t * 2.2f)) * 0.9f;
+            float across = ((col - ((PerRow - 1) * 0.5f)) * Spacing) + snake;
+            Vector3 p = DemoRoad.Point(d) + (DemoRoad.Right(d) * across) + new Vector3(0f, 0.35f, 0f);
+            Bullets[i].SetPositionAndRotation(p, DemoRoad.Heading(d));
+        }
+
+        Vector3 head = DemoRoad.Point(Distance);
+        if (CameraTransform != null)
+        {
+            Vector3 back = DemoRoad.Tangent(Distance);
+            CameraTransform.Position = head - (back * 10f) + new Vector3(0f, 10.5f, 0f);
+            CameraTransform.LookAt(head + (back * 8f));
+        }
+
+        if (Counter != null)
+        {
+            Counter.Transform.Position = head + new Vector3(0f, 2.2f, 0f);
+        }
+    }
+
+    protected override void Update()
+    {
+        Distance += Speed * Time.DeltaTime;
+        if (Distance > RoadLength - 20f)
+        {
+            Distance = 8f;
+        }
+
+        Place();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Kovalyte.Engine.Raylib.Demo;
+
+/// <summary>What the showcase scene contains.</summary>
+public sealed class DemoSceneOptions
+{
+    public int Bullets { get; set; } = 60;
+
+    /// <summary>Bullets side by side in one row of the column.</summary>
+    public int BulletsPerRow { get; set; } = 6;
+
+    public float RoadLength { get; set; } = 160f;
+
+    public int Gates { get; set; } = 6;
+
+    public int Traps { get; set; } = 2;
+
+    public bool Particles { get; set; } = true;
+
+    /// <summary>Column speed in units per second (0 stands still).</summary>
+    public float Speed { get; set; } = 6f;
+
+    /// <summary>Where the head of the column starts along the road.</summary>
+    public float StartDistance { get; set; } = 8f;
+
+    /// <summary>Adds a HUD canvas (level label, progress bar, diamond counter, corner buttons).</summary>
+    public bool Hud { get; set; } = true;
+
+    /// <summary>Sky palette (0 to 5).</summary>
+    public int Sky { get; set; }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Kovalyte.Engine.Raylib;
+
+/// <summary>The renderers of one frame that share a mesh and an equal material: one instanced draw.</summary>
+internal sealed class DrawGroup
+{
+    public DrawGroup(GpuMesh mesh, DrawGroupKey key, Color color)
+    {
+        Mesh = mesh;
+        Key = key;
+        Color = color;
+    }
+
+    public GpuMesh Mesh { get; }
+
+    public DrawGroupKey Key { get; }
+
+    public Color Color { get; }
+
+    /// <summary>Model matrices in raylib's layout.</summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[8];
+
+    public int Count;
+
+    public int LastUsedFrame;
+
+    public void Add(in Matrix4x4 rlModel)
+    {
+        if (Count == Transforms.Length)
+        {
+            Array.Resize(ref Transforms, Count * 2);
+        }
+
+        Transforms[Count++] = rlModel;
+    }
+}
+
+/// <summary>What makes two renderers drawable in one call.</summary>
+internal readonly record struct DrawGroupKey(int Mesh, int Texture, uint Color, Vector2 Offset, Vector2 Scale, bool Unlit);

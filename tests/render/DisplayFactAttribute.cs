@@ -1,0 +1,16 @@
+namespace Render.Tests;
+
+/// <summary>A test that needs a display to open a window; skipped, saying why, where there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Skip = "No display (DISPLAY is unset), so no window can be opened. Run the tests under a virtual X server: "
+                + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kovalyte.Engine;
+using Kovalyte.Engine.Raylib;
+using Xunit.Abstractions;
+
+namespace Render.Tests;
+
+/// <summary>
+/// Opens a real window, draws a scene with every kind of drawable, saves a screenshot and checks that
+/// each thing shows where the camera puts it, in the colour it should have.
+/// </summary>
+public class RenderSmokeTests
+{
+    private static readonly Color Coral = Color.FromHex("#FF4B4B");
+    private static readonly Color Azure = Color.FromHex("#2F8CFF");
+    private static readonly Color Green = Color.FromHex("#3DD16B");
+
+    private readonly ITestOutputHelper _output;
+
+    public RenderSmokeTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [DisplayFact]
+    public void Every_kind_of_drawable_shows_in_the_screenshot_where_and_as_expected()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"render-smoke-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var options = new WindowOptions { Audio = false, Resizable = false, ScreenshotPath = path, ScreenshotAt = 0.5f, FixedFrameSeconds = 1f / 60f };
+        Dictionary<string, Vector2> at;
+        using (var host = new WindowHost(options))
+        {
+            at = BuildScene(host.World);
+            host.Run();
+            Assert.Equal(path, host.ScreenshotWritten);
+        }
+
+        _output.WriteLine($"screenshot: {path}");
+        var shot = new Shot(PixelImage.Load(path));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 200, "the screenshot is nearly blank");
+
+        // Sky: blue overhead, brighter towards the horizon.
+        (int R, int G, int B) top = shot.Mean(new Vector2(270, 20), 10);
+        Assert.True(top.B > top.R + 40 && top.B > 150, $"sky at the top is {top}");
+
+        // Lit opaque box: coral.
+        (int R, int G, int B) box = shot.Mean(at["box"], 12);
+        Assert.True(box.R > 170 && box.G < 130 && box.B < 130, $"the red box is {box}");
+
+        // Transparent gate panel over a white wall: blue, but the wall shows through.
+        (int R, int G, int B) gate = shot.Mean(at["gate"], 12);
+        Assert.True(gate.B > gate.R + 40 && gate.R > 95, $"the transparent gate is {gate}");
+
+        // Instanced bullets on the ground: brass.
+        int brass = shot.Count(at["bullets"], 40, static (r, g, b) => r > 150 && g > 100 && r > b + 70);
+        Assert.True(brass > 150, $"only {brass} brass pixels where the bullets stand");
+
+        // World label: white glyphs with a dark outline.
+        int white = shot.Count(at["label"], 30, static (r, g, b) => r > 225 && g > 225 && b > 225);
+        int dark = shot.Count(at["label"], 30, static (r, g, b) => r < 80 && g < 80 && b < 90);
+        Assert.True(white > 40 && dark > 40, $"label: {white} white and {dark} dark pixels");
+
+        // Particles: green dots above the box, in front of the sky.
+        int green = shot.Count(at["particles"], 35, static (r, g, b) => g > r + 50 && g > b + 30);
+        Assert.True(green > 60, $"only {green} green particle pixels");
+    }
+
+    /// <summary>Builds the scene and returns where its parts should appear on screen.</summary>
+    private static Dictionary<string, Vector2> BuildScene(World world)
+    {
+        world.MakeCurrent();
+        var camGo = new GameObject("Camera");
+        camGo.Transform.Position = new Vector3(0f, 3f, -12f);
+        camGo.Transform.LookAt(new Vector3(0f, 2f, 0f));
+        Camera cam = camGo.AddComponent<Camera>();
+
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Quat.Euler(50f, 20f, 0f);
+        Sky sky = new GameObject("Sky").AddComponent<Sky>();
+        sky.ApplyPalette(0);
+        sky.Clouds = false;
+
+        Solid(MeshKind.Plane, new Vector3(0f, 0f, 20f), new Vector3(200f, 1f, 200f), Color.FromHex("#5E6B7D"));
+        Solid(MeshKind.Box, new Vector3(-3f, 2f, 4f), new Vector3(2f), Coral);
+        Solid(MeshKind.Box, new Vector3(3f, 2f, 6f), new Vector3(2.6f, 3f, 0.5f), Color.White);
+        MeshRenderer panel = Solid(MeshKind.Box, new Vector3(3f, 2f, 3f), new Vector3(2.4f, 2.6f, 0.1f), Azure.WithAlpha(0.45f));
+        panel.Material.Transparent = true;
+
+        for (int i = 0; i < 64; i++)
+        {
+            MeshRenderer b = Solid(MeshKind.Model, new Vector3(-1.4f + ((i % 8) * 0.4f), 0.4f, -6f + ((i / 8) * 0.4f)), new Vector3(0.8f), Color.White);
+            b.Model = Models.BulletBrass;
+            b.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
+        }
+
+        var labelGo = new GameObject("Label");
+        labelGo.Transform.Position = new Vector3(3f, 4.4f, 3f);
+        TextLabel label = labelGo.AddComponent<TextLabel>();
+        label.Text = "+5";
+        label.Size = 1.6f;
+
+        var fxGo = new GameObject("Particles");
+        fxGo.Transform.Position = new Vector3(-3f, 5.6f, 4f);
+        ParticleEffect fx = fxGo.AddComponent<ParticleEffect>();
+        fx.Settings = new ParticleSettings
+        {
+            Count = 40, SpeedMin = 0f, SpeedMax = 0f, Gravity = 0f, Radius = 0.9f, LifetimeMin = 30f, LifetimeMax = 30f,
+            StartSize = 0.6f, EndSize = 0.6f, StartColor = Green, EndColor = Green,
+        };
+
+        var points = new Dictionary<string, Vector2>();
+        void Mark(string name, Vector3 world)
+        {
+            Vector3 s = cam.WorldToScreenPoint(world);
+            points[name] = new Vector2(s.X, s.Y);
+        }
+
+        Mark("box", new Vector3(-3f, 2f, 4f - 1f));
+        Mark("gate", new Vector3(3f, 1.5f, 3f));
+        Mark("bullets", new Vector3(0f, 0.4f, -4.6f));
+        Mark("label", labelGo.Transform.Position);
+        Mark("particles", fxGo.Transform.Position);
+        return points;
+    }
+
+    private static MeshRenderer Solid(MeshKind mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(mesh.ToString());
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color);
+        return r;
+    }
+}

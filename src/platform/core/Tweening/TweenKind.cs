@@ -22,4 +22,6 @@ internal enum TweenKind : byte
     LocalJump,
     PunchScale,
     FieldOfView,
+    MaterialColor,
+    MaterialAlpha,
 }

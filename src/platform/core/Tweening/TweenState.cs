@@ -55,6 +55,8 @@ internal sealed class TweenState
     internal object? Target;
     internal Transform? Transform;
     internal Camera? Camera;
+    internal Material? Material;
+    internal MeshRenderer? Renderer;
     internal GameObject? Owner;
     internal Component? OwnerComponent;
 
@@ -88,11 +90,15 @@ internal sealed class TweenState
         }
     }
 
+    /// <summary>The material a colour tween paints: its renderer's current one, or the material it was given.</summary>
+    private Material CurrentMaterial => Renderer?.Material ?? Material!;
+
     internal bool TargetDead
         => (Owner != null && Owner.IsDestroyed)
             || (OwnerComponent != null && OwnerComponent.IsDestroyed)
             || (Transform != null && Transform.GameObject.IsDestroyed)
-            || (Camera != null && Camera.IsDestroyed);
+            || (Camera != null && Camera.IsDestroyed)
+            || (Renderer != null && Renderer.IsDestroyed);
 
     internal void SetTarget(object? target)
     {
@@ -118,7 +124,8 @@ internal sealed class TweenState
     internal bool Involves(object target)
     {
         if (ReferenceEquals(Target, target) || ReferenceEquals(Owner, target) || ReferenceEquals(Transform, target)
-            || ReferenceEquals(Camera, target) || (Transform != null && ReferenceEquals(Transform.GameObject, target)))
+            || ReferenceEquals(Camera, target) || ReferenceEquals(Renderer, target) || ReferenceEquals(Material, target)
+            || (Transform != null && ReferenceEquals(Transform.GameObject, target)))
         {
             return true;
         }
@@ -434,6 +441,8 @@ internal sealed class TweenState
         Target = null;
         Transform = null;
         Camera = null;
+        Material = null;
+        Renderer = null;
         Owner = null;
         OwnerComponent = null;
         CompleteAction = null;
@@ -612,6 +621,12 @@ internal sealed class TweenState
             case TweenKind.FieldOfView:
                 Start = new Vector4(Camera!.FieldOfView, 0f, 0f, 0f);
                 break;
+            case TweenKind.MaterialColor:
+                Start = CurrentMaterial.Color.ToVector4();
+                break;
+            case TweenKind.MaterialAlpha:
+                Start = new Vector4(CurrentMaterial.Alpha, 0f, 0f, 0f);
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetupRotation(Kind == TweenKind.Rotation ? Transform!.Rotation : Transform!.LocalRotation);
@@ -694,6 +709,12 @@ internal sealed class TweenState
                 break;
             case TweenKind.FieldOfView:
                 Camera!.FieldOfView = v.X;
+                break;
+            case TweenKind.MaterialColor:
+                CurrentMaterial.Color = Color.FromVector4(v);
+                break;
+            case TweenKind.MaterialAlpha:
+                CurrentMaterial.Alpha = v.X;
                 break;
             case TweenKind.Jump:
                 Transform!.Position = Xyz(v) + new Vector3(0f, Hop(eased), 0f);

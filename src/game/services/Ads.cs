@@ -6,18 +6,14 @@ namespace Kovalyte;
 /// The game's door to rewarded videos and interstitials. A caller's callback runs only with
 /// <see cref="RewardedVideoState.Watched"/>, only once the reward was earned, and at most once; a video
 /// closed early, not ready or failing never calls back, and a callback replaced by a later request
-/// is never called.
+/// is never called. A manager used only through its static members.
 /// </summary>
-public sealed class Ads
+public sealed class Ads : Singleton<Ads>
 {
     /// <summary>The ad network's name, given to the analytics service with ad events.</summary>
     public const string SdkName = "KovalyteDesktopAds";
 
     private static readonly Action<string> RewardListener = RewardedVideoCallback;
-
-    private Ads()
-    {
-    }
 
     /// <summary>The caller waiting for the current rewarded video (one per world).</summary>
     private static Action<RewardedVideoState>? _rwCallback

@@ -7,14 +7,10 @@ namespace Kovalyte;
 /// The game's door to the analytics service: design events by name, the level's progression, and
 /// ad events. Every operation first checks that the analytics service is there
 /// (<see cref="Services.Analytics"/>) and does nothing otherwise. Parameters of design events are
-/// accepted but not sent.
+/// accepted but not sent. A manager without state, used only through its static members.
 /// </summary>
-public sealed class Analytics
+public sealed class Analytics : Singleton<Analytics>
 {
-    private Analytics()
-    {
-    }
-
     public static void LogEvent(string eventName) => Service?.DesignEvent(eventName);
 
     public static void LogEvent(string eventName, string paramName, object? paramValue) => Service?.DesignEvent(eventName);

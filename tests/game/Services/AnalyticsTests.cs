@@ -1,15 +1,18 @@
 using System.Text.Json;
+using Game.Tests.Profiles;
+using Game.Tests.Shell;
 using Kovalyte;
 using Kovalyte.Engine;
 
 namespace Game.Tests.Services;
 
 /// <summary>What each analytics operation sends, written by the desktop analytics file.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private const string Ad = $$"""{"ad_type":"{0}","sdk":"{{Ads.SdkName}}","placement":"{1}"}""";
 
-    private readonly HeadlessHost _host = new();
+    private readonly TempProfile _profile = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "analytics-" + Guid.NewGuid().ToString("N"));
 
     public AnalyticsTests() => Profile.Level = 7;
@@ -49,7 +52,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose()
     {
         (Kovalyte.Services.Analytics as IDisposable)?.Dispose();
-        _host.Dispose();
+        _profile.Dispose();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);

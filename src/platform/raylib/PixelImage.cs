@@ -27,7 +27,7 @@ public sealed class PixelImage
             throw new IOException($"{path}: no such image");
         }
 
-        Image image = RL.LoadImage(path);
+        Raylib_cs.Image image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             throw new IOException($"{path}: not a readable image");

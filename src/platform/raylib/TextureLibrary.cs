@@ -74,7 +74,7 @@ internal sealed unsafe class TextureLibrary
 
     private static Texture2D Generate(int size, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {
-        var image = new Image
+        var image = new Raylib_cs.Image
         {
             Data = RL.MemAlloc((uint)(size * size * 4)),
             Width = size,

@@ -152,7 +152,7 @@ public sealed class WindowHost : IDisposable
     {
         // Everything still waiting in the draw batch must reach the screen before it is read back.
         Rlgl.DrawRenderBatchActive();
-        Image image = RL.LoadImageFromScreen();
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))

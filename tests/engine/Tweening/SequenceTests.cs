@@ -51,10 +51,12 @@ public class SequenceTests
             .Append(go.Transform.TweenLocalMoveY(1f, 1f).SetEase(Ease.Linear))
             .Append(go.Transform.TweenLocalMoveY(3f, 1f).SetEase(Ease.Linear))
             .SetLoops(2, LoopType.Yoyo);
-        float[] expected = { 0.5f, 1f, 2f, 3f, 2f, 1f, 0.5f, 0f };
-        foreach (float y in expected)
+        for (int frame = 1; frame <= 32; frame++)
         {
-            host.StepSeconds(0.5f);
+            host.Step();
+            float at = frame * Frame;
+            float s = at <= 2f ? at : 4f - at; // forward, then back
+            float y = s <= 1f ? s : 1f + (2f * (s - 1f));
             Assert.Equal(y, go.Transform.LocalPosition.Y, 4);
         }
     }
@@ -185,5 +187,23 @@ public class SequenceTests
         float y = door.Transform.LocalPosition.Y;
         host.StepSeconds(1f);
         Assert.Equal(y, door.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Every_tween_of_a_sequence_completes_on_its_end_value_whatever_the_durations()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        float[] durations = { 0.1f, 0.2f, 0.7f, 0.3f, 0.15f, 0.35f, 0.45f, 0.05f };
+        float value = 0f;
+        int completed = 0;
+        TweenSequence seq = Tween.Sequence();
+        for (int i = 0; i < durations.Length; i++)
+        {
+            seq.Append(Tween.To(() => value, v => value = v, i + 1, durations[i]).OnComplete(() => completed++));
+        }
+
+        host.StepUntil(() => !seq.IsAlive);
+        Assert.Equal(durations.Length, completed);
+        Assert.Equal(durations.Length, value);
     }
 }

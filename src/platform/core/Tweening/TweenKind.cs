@@ -22,4 +22,10 @@ internal enum TweenKind : byte
     LocalJump,
     PunchScale,
     FieldOfView,
+    MaterialColor,
+    MaterialAlpha,
+    GraphicColor,
+    GraphicAlpha,
+    ImageFill,
+    GroupAlpha,
 }

@@ -55,6 +55,11 @@ internal sealed class TweenState
     internal object? Target;
     internal Transform? Transform;
     internal Camera? Camera;
+    internal Material? Material;
+    internal MeshRenderer? Renderer;
+
+    /// <summary>The UI component a graphic, image or canvas group tween writes to.</summary>
+    internal Component? Subject;
     internal GameObject? Owner;
     internal Component? OwnerComponent;
 
@@ -88,11 +93,16 @@ internal sealed class TweenState
         }
     }
 
+    /// <summary>The material a colour tween paints: its renderer's current one, or the material it was given.</summary>
+    private Material CurrentMaterial => Renderer?.Material ?? Material!;
+
     internal bool TargetDead
         => (Owner != null && Owner.IsDestroyed)
             || (OwnerComponent != null && OwnerComponent.IsDestroyed)
             || (Transform != null && Transform.GameObject.IsDestroyed)
-            || (Camera != null && Camera.IsDestroyed);
+            || (Camera != null && Camera.IsDestroyed)
+            || (Renderer != null && Renderer.IsDestroyed)
+            || (Subject != null && Subject.IsDestroyed);
 
     internal void SetTarget(object? target)
     {
@@ -118,7 +128,9 @@ internal sealed class TweenState
     internal bool Involves(object target)
     {
         if (ReferenceEquals(Target, target) || ReferenceEquals(Owner, target) || ReferenceEquals(Transform, target)
-            || ReferenceEquals(Camera, target) || (Transform != null && ReferenceEquals(Transform.GameObject, target)))
+            || ReferenceEquals(Camera, target) || ReferenceEquals(Renderer, target) || ReferenceEquals(Material, target)
+            || ReferenceEquals(Subject, target)
+            || (Transform != null && ReferenceEquals(Transform.GameObject, target)))
         {
             return true;
         }
@@ -434,6 +446,9 @@ internal sealed class TweenState
         Target = null;
         Transform = null;
         Camera = null;
+        Material = null;
+        Renderer = null;
+        Subject = null;
         Owner = null;
         OwnerComponent = null;
         CompleteAction = null;
@@ -612,6 +627,24 @@ internal sealed class TweenState
             case TweenKind.FieldOfView:
                 Start = new Vector4(Camera!.FieldOfView, 0f, 0f, 0f);
                 break;
+            case TweenKind.MaterialColor:
+                Start = CurrentMaterial.Color.ToVector4();
+                break;
+            case TweenKind.MaterialAlpha:
+                Start = new Vector4(CurrentMaterial.Alpha, 0f, 0f, 0f);
+                break;
+            case TweenKind.GraphicColor:
+                Start = ((Graphic)Subject!).Color.ToVector4();
+                break;
+            case TweenKind.GraphicAlpha:
+                Start = new Vector4(((Graphic)Subject!).Color.A, 0f, 0f, 0f);
+                break;
+            case TweenKind.ImageFill:
+                Start = new Vector4(((Image)Subject!).FillAmount, 0f, 0f, 0f);
+                break;
+            case TweenKind.GroupAlpha:
+                Start = new Vector4(((CanvasGroup)Subject!).Alpha, 0f, 0f, 0f);
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetupRotation(Kind == TweenKind.Rotation ? Transform!.Rotation : Transform!.LocalRotation);
@@ -694,6 +727,25 @@ internal sealed class TweenState
                 break;
             case TweenKind.FieldOfView:
                 Camera!.FieldOfView = v.X;
+                break;
+            case TweenKind.MaterialColor:
+                CurrentMaterial.Color = Color.FromVector4(v);
+                break;
+            case TweenKind.MaterialAlpha:
+                CurrentMaterial.Alpha = v.X;
+                break;
+            case TweenKind.GraphicColor:
+                ((Graphic)Subject!).Color = Color.FromVector4(v);
+                break;
+            case TweenKind.GraphicAlpha:
+                Graphic g = (Graphic)Subject!;
+                g.Color = g.Color.WithAlpha(v.X);
+                break;
+            case TweenKind.ImageFill:
+                ((Image)Subject!).FillAmount = v.X;
+                break;
+            case TweenKind.GroupAlpha:
+                ((CanvasGroup)Subject!).Alpha = v.X;
                 break;
             case TweenKind.Jump:
                 Transform!.Position = Xyz(v) + new Vector3(0f, Hop(eased), 0f);

@@ -1,0 +1,10 @@
+namespace Kovalyte;
+
+/// <summary>Cards collected towards one custom gun skin.</summary>
+public sealed class CardsCustomData
+{
+    /// <summary>Custom-skin id.</summary>
+    public int id;
+
+    public int currentCards;
+}

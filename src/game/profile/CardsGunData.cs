@@ -1,0 +1,10 @@
+namespace Kovalyte;
+
+/// <summary>Cards collected towards one gun.</summary>
+public sealed class CardsGunData
+{
+    /// <summary>Gun id.</summary>
+    public int id;
+
+    public int currentCards;
+}

@@ -1,0 +1,9 @@
+namespace Kovalyte;
+
+/// <summary>Progress made on one quest.</summary>
+public sealed class QuestSaveData
+{
+    public int idQuest;
+
+    public int currentProgress;
+}

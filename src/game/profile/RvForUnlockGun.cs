@@ -1,0 +1,10 @@
+namespace Kovalyte;
+
+/// <summary>Rewarded videos watched towards unlocking one gun.</summary>
+public sealed class RvForUnlockGun
+{
+    /// <summary>Gun id.</summary>
+    public int id;
+
+    public int currentRV;
+}

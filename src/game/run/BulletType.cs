@@ -1,0 +1,9 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>Marks one skin model of a bullet with the bullet type it shows.</summary>
+public sealed class BulletType : Component
+{
+    public TypeBullet typeBullet;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>
+/// The full-screen touch area of the gameplay canvas: while a pointer is down on it,
+/// <see cref="TouchDist"/> is the pointer's movement since the previous frame in screen pixels.
+/// </summary>
+public sealed class FixedTouchField : Component
+{
+    /// <summary>Pointer movement since the previous frame, in pixels; zero while not pressed.</summary>
+    public Vector2 TouchDist;
+
+    /// <summary>Pointer position at the previous frame.</summary>
+    public Vector2 PointerOld;
+
+    /// <summary>Id of the pointer that pressed the area.</summary>
+    public int PointerId;
+
+    /// <summary>A pointer is down on the area.</summary>
+    public bool Pressed;
+
+    /// <summary>A pointer went down on the area.</summary>
+    public void PointerDown(int pointerId, Vector2 position)
+    {
+        Pressed = true;
+        PointerId = pointerId;
+        PointerOld = position;
+    }
+
+    /// <summary>The pointer was lifted.</summary>
+    public void PointerUp() => Pressed = false;
+
+    protected override void Update()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The pointer dragging this element was released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

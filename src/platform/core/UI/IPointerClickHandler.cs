@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The pointer was pressed and released over this element.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The pointer was pressed over this element (or a child that does not handle it).</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Kovalyte.Engine;
+
+/// <summary>A pressed pointer left this element, or was released over it.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

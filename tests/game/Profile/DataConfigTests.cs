@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using Kovalyte;
+using Kovalyte.Engine;
+
+namespace Game.Tests.Profiles;
+
+public class DataConfigTests
+{
+    private const string FileName = "content/Config/DataConfig.json";
+
+    private static readonly ContentLibrary Shipped = new(ContentLibrary.FindRoot());
+
+    private static string ShippedText => Shipped.LoadText(DataConfigLoader.ContentName);
+
+    [Fact]
+    public void The_shipped_tuning_loads_and_keeps_its_catalogue_promises()
+    {
+        DataConfigSO asset = DataConfigSO.Load(Shipped);
+        Assert.Same(asset, DataConfigSO.Load(Shipped, "Config/DataConfig"));
+        DataConfig c = asset.DataConfig;
+
+        Assert.Equal(8, c.shopDatas.Count);
+        ShopData first = c.shopDatas[0];
+        Assert.Equal(0, first.targetQuest);
+        Assert.All(Enum.GetValues<TypeUnlockCard>(), kind => Assert.Contains(c.shopDatas, g => g.typeUnlockCard == kind));
+        int[] moneyPrices = c.shopDatas.Where(g => g.typeUnlockCard == TypeUnlockCard.Money).Select(g => g.countingToUnlock).ToArray();
+        Assert.Equal(moneyPrices.Order().Distinct(), moneyPrices);
+        int[] targets = c.shopDatas.Select(g => g.targetQuest).ToArray();
+        Assert.Equal(targets.Order(), targets);
+
+        Assert.All(Enum.GetValues<TypeAvatarGun>(), type => Assert.True(c.shopCustomDatas.Count(s => s.typeAvatarGun == type) >= 2, type.ToString()));
+        Assert.All(c.shopCustomDatas, s => Assert.Equal((TypeAvatarGun)s.idGunToUnlock, s.typeAvatarGun));
+        Assert.Contains(c.questDatas, q => q.description.Contains('*', StringComparison.Ordinal));
+
+        Assert.Equal(25, c.dailyRewardDatas.Count);
+        Assert.All(Enum.GetValues<TypeDailyReward>(), kind => Assert.Contains(c.dailyRewardDatas, d => d.typeDailyReward == kind));
+        Assert.Equal(6, c.listSkybox.Count);
+        Assert.Equal(6, c.pointToUp.Count);
+    }
+
+    /// <summary>Ways to break the shipped file, and what the message must point at.</summary>
+    public static TheoryData<string, Action<JsonObject>, string> BrokenRules => new()
+    {
+        { "gun id out of place", o => o["shopDatas"]![2]!["id"] = 5, "$.shopDatas[2].id" },
+        { "quest that does not exist", o => o["shopDatas"]![3]!["idQuestData"] = 9, "$.shopDatas[3].idQuestData" },
+        { "skin of a gun that does not exist", o => o["shopCustomDatas"]![1]!["idGunToUnlock"] = 8, "$.shopCustomDatas[1].idGunToUnlock" },
+        { "unlock kind out of range", o => o["shopDatas"]![1]!["typeUnlockCard"] = 9, "$.shopDatas[1].typeUnlockCard" },
+        { "thresholds not ascending", o => o["pointToUp"] = new JsonArray(100, 300, 200), "$.pointToUp[2]" },
+        { "no thresholds", o => o["pointToUp"] = new JsonArray(), "$.pointToUp" },
+        { "five skies", o => o["listSkybox"]!.AsArray().RemoveAt(5), "$.listSkybox" },
+        { "a null gun", o => o["shopDatas"]![0] = null, "$.shopDatas[0]" },
+        { "no speed", o => o.Remove("playerMovingSpeed"), "$.playerMovingSpeed" },
+        { "follow factor above 1", o => o["lerfConfig"] = 1.5, "$.lerfConfig" },
+        { "an unnamed effect", o => o["glassBreak"] = "", "$.glassBreak" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_broken_rule_is_reported_with_the_file_and_the_place(string why, Action<JsonObject> breakIt, string place)
+    {
+        _ = why;
+        JsonObject o = JsonNode.Parse(ShippedText)!.AsObject();
+        breakIt(o);
+
+        ContentException e = Assert.Throws<ContentException>(() => DataConfigLoader.Parse(o.ToJsonString(), FileName));
+
+        Assert.Equal(FileName, e.File);
+        Assert.Equal(place, e.Place);
+        Assert.StartsWith($"{FileName}: {place}: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a missing comma", "\"maxX\": 3.5,", "\"maxX\": 3.5", "line 5, column 3")]
+    [InlineData("text for a number", "\"startBullet\": 5,", "\"startBullet\": \"five\",", "line 10, column 24 ($.startBullet)")]
+    [InlineData("a misspelt key", "\"maxX\": 3.5,", "\"maxXx\": 3.5,", "'maxXx'")]
+    [InlineData("an unknown enum name", "\"typeUnlockCard\": \"Ads\"", "\"typeUnlockCard\": \"Gold\"", "$.shopDatas[2].typeUnlockCard")]
+    [InlineData("a vector of two", "\"confettiScale\": [1.0, 1.0, 1.0]", "\"confettiScale\": [1.0, 1.0]", "($.confettiScale)")]
+    public void A_malformed_file_is_reported_with_the_file_and_the_place(string why, string find, string replace, string place)
+    {
+        _ = why;
+        string text = ShippedText;
+        Assert.Contains(find, text, StringComparison.Ordinal);
+
+        ContentException e = Assert.Throws<ContentException>(
+            () => DataConfigLoader.Parse(text.Replace(find, replace, StringComparison.Ordinal), FileName));
+
+        Assert.Equal(FileName, e.File);
+        Assert.Contains(place, e.Place + " " + e.Detail, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_by_its_content_name()
+    {
+        DirectoryInfo empty = Directory.CreateTempSubdirectory("kovalyte-content-");
+        try
+        {
+            ContentException e = Assert.Throws<ContentException>(() => DataConfigSO.Load(new ContentLibrary(empty.FullName)));
+
+            Assert.Equal(FileName, e.File);
+            Assert.Contains("does not exist", e.Detail, StringComparison.Ordinal);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, 1)]
+    [InlineData(29, 5)]
+    [InlineData(30, 5)]
+    [InlineData(31, 0)]
+    [InlineData(36, 1)]
+    [InlineData(61, 0)]
+    public void Skies_change_every_five_levels_and_cycle_every_thirty(int level, int sky) =>
+        Assert.Equal(sky, DataConfig.SkyboxIndex(level));
+
+    [Theory]
+    [InlineData("Castles to destroy: *", 3, "Castles to destroy: 3")]
+    [InlineData("Ready from the first level", 3, "Ready from the first level")]
+    [InlineData("* of *", 12, "12 of 12")]
+    public void Quest_texts_show_the_target_in_place_of_the_star(string description, int target, string shown) =>
+        Assert.Equal(shown, new QuestData { description = description }.DescriptionFor(target));
+}

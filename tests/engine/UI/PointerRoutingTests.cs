@@ -342,6 +342,15 @@ public class PointerRoutingTests
         slider.Value = 4;
         Assert.Equal(0.4f, fill.AnchorMax.X, 4);
         CanvasLayoutTests.AssertNear(new Rect(140, 910, 320, 100), fill.CanvasRect);
+
+        // Layout data may give the value before the range.
+        Image other = UiScene.Panel("Other", c, Vector2.Zero, new Vector2(800, 100));
+        other.GameObject.SetActive(false);
+        Slider late = other.GameObject.AddComponent<Slider>();
+        late.Value = 7;
+        late.Max = 10;
+        other.GameObject.SetActive(true);
+        Assert.Equal(7f, late.Value);
     }
 
     [Fact]

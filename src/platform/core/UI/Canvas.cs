@@ -54,7 +54,7 @@ public sealed class Canvas : Component
 
     public bool IsRoot => RootCanvas == this;
 
-    /// <summary>Screen pixels per canvas unit (1 for a world canvas).</summary>
+    /// <summary>Screen pixels per canvas unit of the root canvas (1 for a world canvas).</summary>
     public float ScaleFactor
     {
         get
@@ -72,7 +72,7 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Size of the canvas rectangle in canvas units.</summary>
+    /// <summary>Size of the root canvas's rectangle in canvas units.</summary>
     public Vector2 Size
     {
         get
@@ -88,10 +88,10 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen position (pixels) of the canvas rectangle's top-left corner.</summary>
+    /// <summary>Screen position (pixels) of the root canvas rectangle's top-left corner.</summary>
     public Vector2 ScreenOffset => (RootCanvas.Screen - (Size * ScaleFactor)) * 0.5f;
 
-    /// <summary>The canvas rectangle in screen pixels.</summary>
+    /// <summary>The root canvas rectangle in screen pixels.</summary>
     public Rect ScreenRect
     {
         get

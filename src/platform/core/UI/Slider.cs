@@ -59,12 +59,24 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         }
     }
 
-    protected override void OnEnable() => UpdateVisuals();
+    protected override void OnEnable()
+    {
+        float v = _value;
+        _value = float.NaN;
+        Set(v, notify: false);
+    }
 
     private bool CanTakeInput() => Interactable && CanvasGroup.AllowsInteraction(GameObject);
 
     private void Set(float value, bool notify)
     {
+        if (!Awoken)
+        {
+            // Layout data (a template): the range may be set after the value; clamped when it goes live.
+            _value = value;
+            return;
+        }
+
         float lo = MathF.Min(Min, Max);
         float hi = MathF.Max(Min, Max);
         float v = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);

@@ -13,6 +13,8 @@ internal sealed class VideoOverlayView : Component
     private const string AdHint = "Advertisement";
     private const string AdDone = "Thanks for watching";
 
+    private static readonly Color SkipColour = new(1f, 1f, 1f, 0.18f);
+
     [NotCopied]
     private VideoPlayback? _playback;
     [NotCopied]
@@ -27,6 +29,8 @@ internal sealed class VideoOverlayView : Component
     private Text? _title;
     [NotCopied]
     private Text? _buttonLabel;
+    [NotCopied]
+    private Image? _buttonImage;
     [NotCopied]
     private bool _ended;
 
@@ -48,7 +52,7 @@ internal sealed class VideoOverlayView : Component
         progress.FillMethod = FillMethod.Horizontal;
         Text hint = OverlayParts.Label("AdHint", root, new Vector2(0.5f, 0.5f), new Vector2(1000, 90), new Vector2(0, -680), "", 44, OverlayParts.Muted, bold: false);
 
-        Button button = OverlayParts.Button("AdButton", root, new Vector2(1f, 1f), new Vector2(260, 110), new Vector2(-40, -40), new Color(1f, 1f, 1f, 0.18f), Skip, 52, Color.White, out Text label);
+        Button button = OverlayParts.Button("AdButton", root, new Vector2(1f, 1f), new Vector2(260, 110), new Vector2(-40, -40), SkipColour, Skip, 52, Color.White, out Text label);
 
         VideoOverlayView view = canvas.GameObject.AddComponent<VideoOverlayView>();
         view._screen = screen;
@@ -57,6 +61,7 @@ internal sealed class VideoOverlayView : Component
         view._progress = progress;
         view._hint = hint;
         view._buttonLabel = label;
+        view._buttonImage = button.GetComponent<Image>();
         button.OnClick.AddListener(view.Pressed);
         return view;
     }
@@ -98,6 +103,7 @@ internal sealed class VideoOverlayView : Component
             _ended = ended;
             bool rewarded = p.Kind == AdKind.RewardedVideo;
             _buttonLabel!.Value = ended ? Close : Skip;
+            _buttonImage!.Color = ended ? OverlayParts.Primary : SkipColour;
             _hint!.Value = rewarded ? (ended ? RewardDone : RewardHint) : (ended ? AdDone : AdHint);
         }
     }

@@ -27,6 +27,8 @@ public class TweenAllocationTests
                 .Append(go.Transform.TweenPunchScale(new Vector3(0.2f), 0.3f))
                 .SetLoops(-1, i % 2 == 0 ? LoopType.Yoyo : LoopType.Restart);
             Tween.Delay(1000f, () => ticks++);
+            go.AddComponent<MeshRenderer>().TweenAlpha(0f, 0.6f).SetLoops(-1, LoopType.Yoyo);
+            go.AddComponent<Image>().TweenFillAmount(0f, 0.6f).SetLoops(-1, LoopType.Restart);
         }
 
         TweenManager tweens = host.World.Tweens;

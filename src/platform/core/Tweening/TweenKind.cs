@@ -24,4 +24,8 @@ internal enum TweenKind : byte
     FieldOfView,
     MaterialColor,
     MaterialAlpha,
+    GraphicColor,
+    GraphicAlpha,
+    ImageFill,
+    GroupAlpha,
 }

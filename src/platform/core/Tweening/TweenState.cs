@@ -57,6 +57,9 @@ internal sealed class TweenState
     internal Camera? Camera;
     internal Material? Material;
     internal MeshRenderer? Renderer;
+
+    /// <summary>The UI component a graphic, image or canvas group tween writes to.</summary>
+    internal Component? Subject;
     internal GameObject? Owner;
     internal Component? OwnerComponent;
 
@@ -98,7 +101,8 @@ internal sealed class TweenState
             || (OwnerComponent != null && OwnerComponent.IsDestroyed)
             || (Transform != null && Transform.GameObject.IsDestroyed)
             || (Camera != null && Camera.IsDestroyed)
-            || (Renderer != null && Renderer.IsDestroyed);
+            || (Renderer != null && Renderer.IsDestroyed)
+            || (Subject != null && Subject.IsDestroyed);
 
     internal void SetTarget(object? target)
     {
@@ -125,6 +129,7 @@ internal sealed class TweenState
     {
         if (ReferenceEquals(Target, target) || ReferenceEquals(Owner, target) || ReferenceEquals(Transform, target)
             || ReferenceEquals(Camera, target) || ReferenceEquals(Renderer, target) || ReferenceEquals(Material, target)
+            || ReferenceEquals(Subject, target)
             || (Transform != null && ReferenceEquals(Transform.GameObject, target)))
         {
             return true;
@@ -443,6 +448,7 @@ internal sealed class TweenState
         Camera = null;
         Material = null;
         Renderer = null;
+        Subject = null;
         Owner = null;
         OwnerComponent = null;
         CompleteAction = null;
@@ -627,6 +633,18 @@ internal sealed class TweenState
             case TweenKind.MaterialAlpha:
                 Start = new Vector4(CurrentMaterial.Alpha, 0f, 0f, 0f);
                 break;
+            case TweenKind.GraphicColor:
+                Start = ((Graphic)Subject!).Color.ToVector4();
+                break;
+            case TweenKind.GraphicAlpha:
+                Start = new Vector4(((Graphic)Subject!).Color.A, 0f, 0f, 0f);
+                break;
+            case TweenKind.ImageFill:
+                Start = new Vector4(((Image)Subject!).FillAmount, 0f, 0f, 0f);
+                break;
+            case TweenKind.GroupAlpha:
+                Start = new Vector4(((CanvasGroup)Subject!).Alpha, 0f, 0f, 0f);
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetupRotation(Kind == TweenKind.Rotation ? Transform!.Rotation : Transform!.LocalRotation);
@@ -715,6 +733,19 @@ internal sealed class TweenState
                 break;
             case TweenKind.MaterialAlpha:
                 CurrentMaterial.Alpha = v.X;
+                break;
+            case TweenKind.GraphicColor:
+                ((Graphic)Subject!).Color = Color.FromVector4(v);
+                break;
+            case TweenKind.GraphicAlpha:
+                Graphic g = (Graphic)Subject!;
+                g.Color = g.Color.WithAlpha(v.X);
+                break;
+            case TweenKind.ImageFill:
+                ((Image)Subject!).FillAmount = v.X;
+                break;
+            case TweenKind.GroupAlpha:
+                ((CanvasGroup)Subject!).Alpha = v.X;
                 break;
             case TweenKind.Jump:
                 Transform!.Position = Xyz(v) + new Vector3(0f, Hop(eased), 0f);

@@ -1,0 +1,19 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>A road bullet (tag "Bullet"): a pickup that always looks like the column's bullets.</summary>
+public sealed class BulletOnRoad : Component
+{
+    /// <summary>Parent of the skin models.</summary>
+    public GameObject? skin;
+
+    /// <summary>The skin models, gathered on the first frame.</summary>
+    [NotCopied]
+    public List<BulletType> skins = new();
+
+    /// <summary>Shows the skin model of the column's current bullet type.</summary>
+    public void SkinChangeType()
+    {
+    }
+}

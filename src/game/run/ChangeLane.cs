@@ -1,0 +1,10 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>A lane switch volume (tag "ChangeLane"): bullets passing it move the player onto <see cref="splineComputer"/>.</summary>
+public sealed class ChangeLane : Component
+{
+    /// <summary>The track to switch to.</summary>
+    public TrackCurve? splineComputer;
+}

@@ -1,0 +1,13 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>Scrolls a slope's texture along its length.</summary>
+public sealed class SlopeAnim : Component
+{
+    /// <summary>Texture heights per second.</summary>
+    public float scrollSpeed = 0.5f;
+
+    /// <summary>The renderer whose texture scrolls.</summary>
+    public MeshRenderer? rend;
+}

@@ -65,6 +65,21 @@ public class RenderSmokeTests
         // Particles: green dots above the box, in front of the sky.
         int green = shot.Count(at["particles"], 35, static (r, g, b) => g > r + 50 && g > b + 30);
         Assert.True(green > 60, $"only {green} green particle pixels");
+
+        // UI: a green rounded button with white text, centred at the bottom of the 1080x1920 canvas
+        // (scaled by one half to the 540x960 window); its corners show what lies behind.
+        var button = new Vector2(270, 960 - 80);
+        int buttonGreen = shot.Count(button, 40, static (r, g, b) => g > 170 && r < 110 && b < 150);
+        int buttonWhite = shot.Count(button, 40, static (r, g, b) => r > 235 && g > 235 && b > 235);
+        Assert.True(buttonGreen > 2000 && buttonWhite > 150, $"button: {buttonGreen} green and {buttonWhite} white pixels");
+        (int R, int G, int B) corner = shot.Mean(new Vector2(270 - 107, 960 - 127), 1);
+        Assert.False(corner.G > 170 && corner.R < 110, $"the button's rounded corner is filled: {corner}");
+
+        // A half-filled bar: the left half coloured, the right half not.
+        (int R, int G, int B) barLeft = shot.Mean(new Vector2(270 - 100, 960 - 900), 3);
+        (int R, int G, int B) barRight = shot.Mean(new Vector2(270 + 100, 960 - 900), 3);
+        Assert.True(barLeft.R > 200 && barLeft.G > 150 && barLeft.B < 90, $"filled part of the bar is {barLeft}");
+        Assert.False(barRight.R > 200 && barRight.G > 150 && barRight.B < 90, $"unfilled part of the bar is {barRight}");
     }
 
     /// <summary>Builds the scene and returns where its parts should appear on screen.</summary>
@@ -109,6 +124,8 @@ public class RenderSmokeTests
             StartSize = 0.6f, EndSize = 0.6f, StartColor = Green, EndColor = Green,
         };
 
+        BuildUi();
+
         var points = new Dictionary<string, Vector2>();
         void Mark(string name, Vector3 world)
         {
@@ -122,6 +139,29 @@ public class RenderSmokeTests
         Mark("label", labelGo.Transform.Position);
         Mark("particles", fxGo.Transform.Position);
         return points;
+    }
+
+    private static void BuildUi()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform buttonRt = RectTransform.Create("Button", canvas.Transform);
+        buttonRt.Place(new Vector2(0.5f, 0f), new Vector2(440f, 200f), new Vector2(0f, 60f));
+        Image button = buttonRt.GameObject.AddComponent<Image>();
+        button.Color = Green;
+        button.CornerRadius = 60f;
+        buttonRt.GameObject.AddComponent<Button>();
+        RectTransform textRt = RectTransform.Create("Text", buttonRt.Transform);
+        textRt.StretchToParent();
+        Text text = textRt.GameObject.AddComponent<Text>();
+        text.Value = "PLAY";
+        text.FontSize = 110f;
+
+        RectTransform barRt = RectTransform.Create("Bar", canvas.Transform);
+        barRt.Place(new Vector2(0.5f, 0f), new Vector2(600f, 40f), new Vector2(0f, 1780f));
+        Image bar = barRt.GameObject.AddComponent<Image>();
+        bar.Color = Color.FromHex("#FFC93C");
+        bar.FillAmount = 0.5f;
     }
 
     private static MeshRenderer Solid(MeshKind mesh, Vector3 position, Vector3 scale, Color color)

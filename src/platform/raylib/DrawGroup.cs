@@ -25,8 +25,17 @@ internal sealed class DrawGroup
 
     public int LastUsedFrame;
 
-    public void Add(in Matrix4x4 rlModel)
+    /// <summary>Largest bounding radius among this frame's instances: big things are drawn last, so what
+    /// covers them fills the depth buffer first and the software rasteriser skips their hidden pixels.</summary>
+    public float LargestRadius;
+
+    public void Add(in Matrix4x4 rlModel, float radius)
     {
+        if (radius > LargestRadius)
+        {
+            LargestRadius = radius;
+        }
+
         if (Count == Transforms.Length)
         {
             Array.Resize(ref Transforms, Count * 2);

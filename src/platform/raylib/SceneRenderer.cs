@@ -143,6 +143,7 @@ internal sealed unsafe class SceneRenderer
         for (int i = 0; i < _groupList.Count; i++)
         {
             _groupList[i].Count = 0;
+            _groupList[i].LargestRadius = 0f;
         }
 
         _transparentCount = 0;
@@ -160,7 +161,8 @@ internal sealed unsafe class SceneRenderer
             GpuMesh mesh = _meshes.Get(r.Mesh, r.Model);
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 centre = m.Translation;
-            if (!_frustum.Contains(centre, mesh.Radius * MaxScale(m)))
+            float radius = mesh.Radius * MaxScale(m);
+            if (!_frustum.Contains(centre, radius))
             {
                 continue;
             }
@@ -192,11 +194,12 @@ internal sealed unsafe class SceneRenderer
             }
 
             group.LastUsedFrame = _frame;
-            group.Add(RaylibConvert.ToRlModel(m));
+            group.Add(RaylibConvert.ToRlModel(m), radius);
         }
 
         LastDrawn = drawn;
         PruneGroups();
+        SortGroupsSmallFirst();
     }
 
     private void PruneGroups()
@@ -215,6 +218,23 @@ internal sealed unsafe class SceneRenderer
                 _groups.Remove(g.Key);
                 _groupList.RemoveAt(i);
             }
+        }
+    }
+
+    private void SortGroupsSmallFirst()
+    {
+        List<DrawGroup> list = _groupList;
+        for (int i = 1; i < list.Count; i++)
+        {
+            DrawGroup g = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].LargestRadius > g.LargestRadius)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = g;
         }
     }
 

@@ -75,6 +75,11 @@ public static class DemoScene
             fx.Settings.Rate = 20f;
         }
 
+        if (o.Hud)
+        {
+            DemoHud.Build();
+        }
+
         column.Place();
         return column;
     }
@@ -162,7 +167,7 @@ public static class DemoScene
             {
                 MeshRenderer baseBox = Solid("Base", MeshKind.Box, new Vector3(0f, 0.1f, 0f), new Vector3(DemoRoad.Width * 0.8f, 0.2f, 0.6f), Color.White, null, trap.Transform);
                 baseBox.Material.MainTexture = ProceduralTextures.Hazard;
-                baseBox.Material.TextureScale = new Vector2(4f, 1f);
+                baseBox.Material.TextureScale = new Vector2(1.5f, 0.5f);
                 var slider = new GameObject("Slider");
                 slider.Transform.SetParent(trap.Transform, keepWorld: false);
                 slider.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);

@@ -1,0 +1,14 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>The platform services installed for one world.</summary>
+internal sealed class ServiceSet
+{
+    public IPublisherSdk? PublisherSdk;
+    public IAnalyticsService? Analytics;
+    public IReviewService? Review;
+    public IHaptics? Haptics;
+    public IConnectivityProbe? Connectivity;
+    public Action<RewardedVideoState>? RewardedVideoCallback;
+}

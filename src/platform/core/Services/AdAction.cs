@@ -1,0 +1,10 @@
+namespace Kovalyte.Engine;
+
+/// <summary>What happened to an ad, for the analytics service.</summary>
+public enum AdAction
+{
+    FailedToShow,
+    Shown,
+    Clicked,
+    RewardReceived,
+}

@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The ad formats the analytics service tells apart.</summary>
+public enum AdKind
+{
+    Interstitial,
+    RewardedVideo,
+    Banner,
+}

@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The kinds of vibration an <see cref="IHaptics"/> is asked for.</summary>
+public enum HapticKind
+{
+    Pulse,
+    Pattern,
+    Default,
+}

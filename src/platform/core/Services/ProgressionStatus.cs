@@ -1,0 +1,9 @@
+namespace Kovalyte.Engine;
+
+/// <summary>The step of a level a progression event reports.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
@@ -6,7 +7,7 @@ namespace Kovalyte;
 /// The in-run HUD: diamonds, the level label, the progress bar that follows the player along the
 /// track, the replay button, and the extra-shot and extra-bullets offers of the castle siege.
 /// </summary>
-public sealed class HomeUI : Component
+public sealed class HomeUI : Scene
 {
     public Text? diamond;
 
@@ -56,68 +57,155 @@ public sealed class HomeUI : Component
     [NotCopied]
     public LogicCancleAdd? logicCancleAdd;
 
+    /// <summary>How long an offer waits before its decline button shows, in seconds.</summary>
+    public const float OfferDeclineDelay = 2.5f;
+
     /// <summary>The live HUD.</summary>
     public static HomeUI? Instance { get; private set; }
 
     /// <summary>Diamonds: the level's diamonds plus the money, less what the finish already banked.</summary>
     public void ShowScore()
     {
+        GamePlayManager? run = GamePlayManager.Instance;
+        int banked = run != null ? run.scoreIngame : 0;
+        ShowScore(Profile.ScorePerLevel + Profile.Score - banked);
     }
 
-    public void ShowScore(int current)
-    {
-    }
+    public void ShowScore(int current) => diamond?.SetNumber(current);
 
-    public void ShowCurrentScore()
-    {
-    }
+    public void ShowCurrentScore() => ShowScore(Profile.Score);
 
-    public void ShowShopBtt()
-    {
-    }
+    public void ShowShopBtt() => shop?.GameObject.SetActive(true);
 
-    public void HideShopBtt()
-    {
-    }
+    public void HideShopBtt() => shop?.GameObject.SetActive(false);
 
-    public void OpenShop()
-    {
-    }
+    public void OpenShop() => SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
 
+    /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture.</summary>
     public void ShowLootBoxCanvas(string? sprite)
     {
+        if (lootBox == null)
+        {
+            return;
+        }
+
+        lootBox.SetActive(true);
+        if (lootBox.GetComponentInChildren<Image>(true) is { } picture && sprite != null)
+        {
+            picture.Sprite = sprite;
+        }
     }
 
-    public void HideReplay()
-    {
-    }
+    public void HideReplay() => replayBtt?.SetActive(false);
 
+    /// <summary>Plays the level again from the HUD.</summary>
     public void Replay()
     {
+        Tween.KillAll();
+        SceneManager.ReloadScene(SceneID.Gameplay);
+        Analytics.LogEvent(DesignEvents.LevelReplayHome(Profile.Level));
+        SceneManager.CloseScene(SceneID.Home);
     }
 
-    public void ShowPopupMoreFire()
-    {
-    }
+    /// <summary>Offers one more shot at the castle for a rewarded video.</summary>
+    public void ShowPopupMoreFire() => ShowOffer(popupFireOneMoreTime, extraFireBtt, notksBttMoreFire);
 
-    public void OneMoreFireButton()
-    {
-    }
+    public void OneMoreFireButton() => Ads.ShowRewardedVideo(AdPlacements.Extra_Shoot, OnExtraShotVideo);
 
     public void CancleFire()
     {
+        popupFireOneMoreTime?.SetActive(false);
+        logicCancle?.Invoke();
     }
 
-    public void ShowPopupAddBullet()
-    {
-    }
+    /// <summary>Offers more bullets for the castle siege for a rewarded video.</summary>
+    public void ShowPopupAddBullet() => ShowOffer(popupAddBullet, extraBulletBtt, notksBttMoreBullet);
 
-    public void AddMoreBulletButton()
-    {
-    }
+    public void AddMoreBulletButton() => Ads.ShowRewardedVideo(AdPlacements.Extra_Bullet, OnExtraBulletVideo);
 
     public void CancleAddBullet()
     {
+        popupAddBullet?.SetActive(false);
+        logicCancleAdd?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        score = Profile.Score;
+        ShowScore();
+        _splineFollower = PlayerFollower();
+        if (currentLevel != null)
+        {
+            currentLevel.Value = "Level " + Profile.Level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        HideShopBtt();
+    }
+
+    protected override void Update()
+    {
+        if (_splineFollower == null || _splineFollower.IsDestroyed)
+        {
+            // A lane switch gives the player a new follower.
+            _splineFollower = PlayerFollower();
+        }
+
+        if (process != null && _splineFollower != null)
+        {
+            process.FillAmount = _splineFollower.Percent;
+        }
+    }
+
+    private static TrackFollower? PlayerFollower()
+    {
+        PlayerMovingControl? player = GamePlayManager.Instance?.playerMoving;
+        return player != null ? player._splineFollower : null;
+    }
+
+    private void ShowOffer(GameObject? popup, Button? accept, GameObject? decline)
+    {
+        popup?.SetActive(true);
+        if (accept != null)
+        {
+            accept.Interactable = Services.IsRewardedVideoAvailable;
+        }
+
+        if (decline != null)
+        {
+            Tween.Delay(OfferDeclineDelay, () => decline.SetActive(true)).SetTarget(this);
+        }
+    }
+
+    private void OnExtraShotVideo(RewardedVideoState state)
+    {
+        if (state != RewardedVideoState.Watched)
+        {
+            return;
+        }
+
+        if (GamePlayManager.Instance is { } run)
+        {
+            run.usedExtraShot = true;
+        }
+
+        popupFireOneMoreTime?.SetActive(false);
+        logicOneMoreFire?.Invoke();
+    }
+
+    private void OnExtraBulletVideo(RewardedVideoState state)
+    {
+        if (state != RewardedVideoState.Watched)
+        {
+            return;
+        }
+
+        if (GamePlayManager.Instance is { } run)
+        {
+            run.usedExtraBullet = true;
+        }
+
+        popupAddBullet?.SetActive(false);
+        logicOneAddBullet?.Invoke();
     }
 
     protected override void Awake()
@@ -134,5 +222,7 @@ public sealed class HomeUI : Component
         {
             Instance = null;
         }
+
+        base.OnDestroy();
     }
 }

@@ -3,8 +3,11 @@ using Kovalyte.Engine;
 namespace Kovalyte;
 
 /// <summary>The lose screen: replay the level, skip it for a video, or revive at the last checkpoint for a video.</summary>
-public sealed class LoseCanvas : Component
+public sealed class LoseCanvas : Scene
 {
+    /// <summary>How long the screen waits before it offers the plain replay, in seconds.</summary>
+    public const float ReplayDelay = 2.5f;
+
     public Button? replayBtn;
 
     public Button? skipLevelBtn;
@@ -14,19 +17,32 @@ public sealed class LoseCanvas : Component
     /// <summary>The live lose screen.</summary>
     public static LoseCanvas? Instance { get; private set; }
 
-    /// <summary>Plays the level again from its start.</summary>
+    /// <summary>Plays the level again from its start, once the SDK has heard that the videos were let go.</summary>
     public void Replay()
     {
+        if (Services.PublisherSdk is { } sdk)
+        {
+            sdk.NotifyRewardedVideoMissed(ReplayLevel);
+        }
+        else
+        {
+            ReplayLevel();
+        }
     }
 
     /// <summary>Moves on to the next level for a rewarded video.</summary>
-    public void Skip()
-    {
-    }
+    public void Skip() => Ads.ShowRewardedVideo(AdPlacements.Skip_Level, OnSkipVideo);
 
     /// <summary>Plays on from the last checkpoint, with the bullets the column had there, for a rewarded video.</summary>
-    public void Revive()
+    public void Revive() => Ads.ShowRewardedVideo(AdPlacements.Revive_RV, OnReviveVideo);
+
+    /// <summary>Forgets the checkpoint of the run and shows the start screen again on the next load.</summary>
+    public static void ResetRunState()
     {
+        Profile.canRevive = false;
+        Profile.indexCheckPoint = -1;
+        Profile.bulletSave = 0;
+        Profile.canShowStart = true;
     }
 
     protected override void Awake()
@@ -37,11 +53,84 @@ public sealed class LoseCanvas : Component
         }
     }
 
+    protected override void Start()
+    {
+        bool video = Services.IsRewardedVideoAvailable;
+        if (skipLevelBtn != null)
+        {
+            skipLevelBtn.Interactable = video;
+            skipLevelBtn.OnClick.AddListener(Skip);
+        }
+
+        if (reviveBtn != null)
+        {
+            reviveBtn.Interactable = video;
+        }
+
+        if (replayBtn != null)
+        {
+            replayBtn.OnClick.AddListener(Replay);
+            GameObject replay = replayBtn.GameObject;
+            Tween.Delay(ReplayDelay, () => replay.SetActive(true)).SetTarget(this);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)
         {
             Instance = null;
         }
+
+        base.OnDestroy();
+    }
+
+    private static void LeaveForGameplay()
+    {
+        Tween.KillAll();
+        SceneManager.CloseScene(SceneID.Home);
+        SceneManager.ReloadScene(SceneID.Gameplay);
+        SceneManager.CloseScene(SceneID.Lose);
+    }
+
+    private static void ReplayLevel()
+    {
+        Tween.KillAll();
+        ResetRunState();
+        SceneManager.CloseScene(SceneID.Home);
+        SceneManager.ReloadScene(SceneID.Gameplay);
+        SceneManager.CloseScene(SceneID.Lose);
+    }
+
+    private void OnSkipVideo(RewardedVideoState state)
+    {
+        if (state == RewardedVideoState.Watched)
+        {
+            NextLevel();
+        }
+    }
+
+    private void OnReviveVideo(RewardedVideoState state)
+    {
+        if (state == RewardedVideoState.Watched)
+        {
+            ReviveLogic();
+        }
+    }
+
+    private void NextLevel()
+    {
+        ResetRunState();
+        Profile.Level += 1;
+        LeaveForGameplay();
+    }
+
+    private void ReviveLogic()
+    {
+        replayBtn?.GameObject.SetActive(false);
+        skipLevelBtn?.GameObject.SetActive(false);
+        reviveBtn?.GameObject.SetActive(false);
+        LeaveForGameplay();
+        Profile.canShowStart = false;
     }
 }

@@ -15,7 +15,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     private readonly TimeProvider _clock;
     private readonly MemoryStream _line = new(256);
     private readonly Utf8JsonWriter _json;
-    private FileStream? _file;
+    private bool _folderMade;
     private bool _broken;
 
     public JsonLinesAnalytics(string filePath, TimeProvider? clock = null)
@@ -73,8 +73,6 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
         _json.Dispose();
         _line.Dispose();
     }
@@ -103,7 +101,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
         try
         {
-            if (_file == null)
+            if (!_folderMade)
             {
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
                 if (!string.IsNullOrEmpty(folder))
@@ -111,18 +109,17 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
                     Directory.CreateDirectory(folder);
                 }
 
-                _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                _folderMade = true;
             }
 
-            _file.Write(_line.GetBuffer(), 0, (int)_line.Length);
-            _file.Flush();
+            // Opened for each event (events are few), so that the file can be read or removed at any time.
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            file.Write(_line.GetBuffer(), 0, (int)_line.Length);
             Written++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _broken = true;
-            _file?.Dispose();
-            _file = null;
             Log.Warning($"Analytics: cannot write '{FilePath}' ({e.Message}); events are dropped from now on.");
         }
     }

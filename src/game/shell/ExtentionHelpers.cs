@@ -1,0 +1,7 @@
+namespace Kovalyte;
+
+public static class ExtentionHelpers
+{
+    /// <summary>The scene file name of a screen (<see cref="SceneNames.GetSceneName"/>).</summary>
+    public static string GetName(this SceneID id) => SceneNames.GetSceneName(id);
+}

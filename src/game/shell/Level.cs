@@ -1,0 +1,8 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>Marks the root of a level template (content/Levels/&lt;name&gt;.json); its parts are found through the level's own components.</summary>
+public sealed class Level : Component
+{
+}

@@ -1,0 +1,18 @@
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>The loading screen: its bar fills by one unit a second, to show that time passes.</summary>
+public sealed class Loading : Scene
+{
+    /// <summary>The progress bar. Designer.</summary>
+    public Slider? _slider;
+
+    protected override void Update()
+    {
+        if (_slider != null)
+        {
+            _slider.Value += Time.DeltaTime;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>Turns its object steadily: <see cref="speed"/> degrees a second about each local axis.</summary>
+public sealed class RotateArbitrary : Component
+{
+    public Vector3 speed;
+
+    protected override void Update() => Transform.LocalEulerAngles += speed * Time.SmoothDeltaTime;
+}

@@ -45,11 +45,9 @@ public sealed class ScaleStreet : Component
 
     protected override void Start()
     {
-        bool newEnding = GameManagerConfig() == 1;
+        bool newEnding = GameManager.configValue == 1;
         _countTheme1 = newEnding ? 10 : 15;
         z = newEnding ? 24f : 16f;
         Init();
     }
-
-    private static int GameManagerConfig() => 0;
 }

@@ -11,7 +11,7 @@ namespace Kovalyte.Bench;
 /// column of bullets, a 400-unit curved road with rails, 30 gates with labels, 10 moving traps,
 /// diamonds, particles and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
 /// is a plain console run: <c>dotnet run -c Release --project bench -- fps [bullets ...]</c>
-/// [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
+/// [--per-row N] [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
 /// </summary>
 public static class FrameRateBenchmark
 {
@@ -22,12 +22,19 @@ public static class FrameRateBenchmark
     {
         var counts = new List<int>();
         string? shot = null;
+        int perRow = 10;
         for (int k = 0; k < args.Length; k++)
         {
             string a = args[k];
             if (a == "--screenshot" && k + 1 < args.Length)
             {
                 shot = args[++k];
+                continue;
+            }
+
+            if (a == "--per-row" && k + 1 < args.Length && int.TryParse(args[k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out perRow) && perRow > 0)
+            {
+                k++;
                 continue;
             }
 
@@ -50,12 +57,12 @@ public static class FrameRateBenchmark
         var results = new List<string>();
         foreach (int bullets in counts)
         {
-            results.Add(Measure(host, bullets, shot));
+            results.Add(Measure(host, bullets, perRow, shot));
         }
 
         Console.WriteLine();
-        Console.WriteLine("| bullets | fps | ms/frame | mesh draw calls | allocated/frame |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| bullets | per row | fps | ms/frame | mesh draw calls | meshes drawn | allocated/frame |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
         foreach (string r in results)
         {
             Console.WriteLine(r);
@@ -64,7 +71,7 @@ public static class FrameRateBenchmark
         return 0;
     }
 
-    private static string Measure(WindowHost host, int bullets, string? shot)
+    private static string Measure(WindowHost host, int bullets, int perRow, string? shot)
     {
         World world = host.World;
         for (int i = world.ActiveScene.RootObjects.Count - 1; i >= 0; i--)
@@ -76,7 +83,7 @@ public static class FrameRateBenchmark
         DemoScene.Build(world, new DemoSceneOptions
         {
             Bullets = bullets,
-            BulletsPerRow = 10,
+            BulletsPerRow = perRow,
             RoadLength = 400f,
             Gates = 30,
             Traps = 10,
@@ -104,7 +111,7 @@ public static class FrameRateBenchmark
             host.StepAndDraw(1f / 60f);
         }
         double fps = MeasuredFrames / sw.Elapsed.TotalSeconds;
-        string line = string.Create(CultureInfo.InvariantCulture, $"| {bullets} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {perFrame} B |");
+        string line = string.Create(CultureInfo.InvariantCulture, $"| {bullets} | {perRow} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {host.LastDrawn} | {perFrame} B |");
         Console.WriteLine(line);
         return line;
     }

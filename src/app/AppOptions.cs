@@ -13,11 +13,13 @@ public sealed class AppOptions
     private static readonly Option[] Table =
     {
         new("--help", null, "List the options and exit.", static (o, _) => o.Help = true),
-        new("--headless", null, "Run without a window on a fixed 60 Hz clock (needs --frames).", static (o, _) => o.Headless = true),
-        new("--frames", "N", "Stop after N frames.", static (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
+        new("--headless", null, "Run without a window on a fixed 60 Hz clock, as fast as possible (needs --frames).", static (o, _) => o.Headless = true),
+        new("--frames", "N", "Run N frames, then exit cleanly (saving as the game does).", static (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
         new("--screenshot", "FILE", "Save a PNG of the window to FILE (at --at seconds) and exit.", static (o, v) => o.Screenshot = v),
         new("--at", "SECONDS", "When --screenshot is taken, in seconds after start (default 1).", static (o, v) => o.At = ParseFloat(v, "--at")),
         new("--data-dir", "DIR", "Folder for the save file, preferences and log.", static (o, v) => o.DataDir = v),
+        new("--content", "DIR", "Read the game's content (scenes, levels, sounds) from DIR.", static (o, v) => o.ContentDir = v),
+        new("--new-ending", "0|1", "The remote setting \"new-ending\": 0 the first finish and castle, 1 the new ones (default 0).", static (o, v) => o.NewEnding = ParseInt(v, "--new-ending", 0, 1)),
         new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
@@ -34,6 +36,11 @@ public sealed class AppOptions
     public float At { get; private set; } = 1f;
 
     public string? DataDir { get; private set; }
+
+    public string? ContentDir { get; private set; }
+
+    /// <summary>The "new-ending" setting given on the command line, or null to leave it to the SDK's settings.</summary>
+    public int? NewEnding { get; private set; }
 
     public int Width { get; private set; } = 540;
 
@@ -119,6 +126,16 @@ public sealed class AppOptions
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
         {
             throw new ArgumentException($"{name} needs a whole number of at least {min}, not '{v}'.");
+        }
+
+        return n;
+    }
+
+    private static int ParseInt(string? v, string name, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        {
+            throw new ArgumentException($"{name} needs a whole number from {min} to {max}, not '{v}'.");
         }
 
         return n;

@@ -1,12 +1,14 @@
 using Kovalyte.Engine;
 using Kovalyte.Engine.Raylib;
-using Kovalyte.Engine.Raylib.Demo;
 
 namespace Kovalyte.App;
 
 /// <summary>Starts the game in a window, or headless on a fixed clock; both run the same frame loop.</summary>
 public static class Program
 {
+    /// <summary>The log file in the data folder.</summary>
+    public const string LogFileName = "log.txt";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -31,17 +33,66 @@ public static class Program
             AppPaths.SetPersistentDataPath(options.DataDir);
         }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        try
+        {
+            if (options.ContentDir != null)
+            {
+                if (!Directory.Exists(options.ContentDir))
+                {
+                    Console.Error.WriteLine($"--content: no folder '{options.ContentDir}'.");
+                    return 2;
+                }
+
+                Content.UseRoot(options.ContentDir);
+            }
+
+            _ = Content.Library;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        GameContent.Register();
+        Log.ToFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName));
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        finally
+        {
+            Log.ToFile(null);
+        }
     }
 
-    /// <summary>Fills a new world with what the game shows first.</summary>
-    public static void Populate(World world) => DemoScene.Build(world);
+    /// <summary>Installs the desktop services in a new world and starts the game in it: the boot scene arrives with the next frame.</summary>
+    public static void Boot(World world, AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        world.MakeCurrent();
+        DesktopPublisherSdk sdk = DesktopServices.Install(options.NewEnding);
+        sdk.AdOpened += SoundManager.Pause;
+        sdk.AdClosed += SoundManager.Resume;
+        GameContent.Boot(world);
+    }
+
+    /// <summary>What the game keeps when it stops: the save file and the options.</summary>
+    public static void Shutdown(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.MakeCurrent();
+        world.FindObjectOfType<Profile>()?.SaveLocal();
+        Preference.Storage.Save();
+    }
 
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(screen: new System.Numerics.Vector2(options.Width, options.Height));
-        Populate(host.World);
+        Boot(host.World, options);
         host.Step(options.Frames);
+        Shutdown(host.World);
         Log.Info($"headless: {options.Frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
         return 0;
     }
@@ -61,8 +112,9 @@ public static class Program
         try
         {
             using var host = new WindowHost(window);
-            Populate(host.World);
+            Boot(host.World, options);
             host.Run();
+            Shutdown(host.World);
             return options.Screenshot != null && host.ScreenshotWritten == null ? 1 : 0;
         }
         catch (InvalidOperationException e)

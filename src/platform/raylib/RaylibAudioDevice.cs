@@ -15,6 +15,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, SoundSlot?> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    private readonly HashSet<string> _badMusic = new(StringComparer.Ordinal);
     private readonly bool _ready;
     private int _nextVoice = 1;
 
@@ -39,9 +40,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         if (loop)
         {
-            string? path = PathOf(clip);
+            string key = clip.Path ?? clip.Name;
+            string? path = _badMusic.Contains(key) ? null : PathOf(clip);
             if (path == null)
             {
+                _badMusic.Add(key);
                 return 0;
             }
 
@@ -49,6 +52,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             if (!RL.IsMusicValid(music))
             {
                 BackendLog.Warn($"sound '{clip.Name}' ({path}) could not be read");
+                _badMusic.Add(key);
                 return 0;
             }
 
@@ -195,6 +199,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (clip.Path == null || !File.Exists(clip.Path))
         {
+            BackendLog.Warn($"sound '{clip.Name}' has no file ({clip.Path ?? "no path"}); it stays silent");
             return null;
         }
 

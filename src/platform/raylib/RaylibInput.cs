@@ -11,44 +11,14 @@ namespace Kovalyte.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibInput
 {
-    private bool _down;
+    private readonly MouseTracker _mouse = new();
     private bool _touchDown;
     private Vector2 _last;
 
     public void Poll(PointerInput input)
     {
-        Vector2 mouse = RL.GetMousePosition();
-        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        bool released = RL.IsMouseButtonReleased(MouseButton.Left);
-        bool held = RL.IsMouseButtonDown(MouseButton.Left);
-
-        if (_down && pressed)
-        {
-            // Released and pressed again between frames.
-            input.Release(_last);
-            _down = false;
-        }
-
-        if (!_down && (pressed || released))
-        {
-            input.Press(mouse);
-            _down = true;
-            _last = mouse;
-        }
-
-        if (_down && mouse != _last)
-        {
-            input.Move(mouse);
-            _last = mouse;
-        }
-
-        if (_down && (released || !held))
-        {
-            input.Release(mouse);
-            _down = false;
-        }
-
-        if (!_down)
+        _mouse.Update(input, RL.GetMousePosition(), RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left));
+        if (!_mouse.IsDown)
         {
             PollTouch(input);
         }

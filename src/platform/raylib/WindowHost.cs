@@ -76,6 +76,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draw calls of the last frame's meshes.</summary>
     public int LastDrawCalls => _scene.LastDrawCalls;
 
+    /// <summary>Meshes that passed culling in the last frame.</summary>
+    public int LastDrawn => _scene.LastDrawn;
+
     /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is written.</summary>
     public void Run()
     {

@@ -182,7 +182,7 @@ public sealed class BulletController : Component
     {
         if (_id == 0)
         {
-            ShellLinks.PlaySfx("Wind");
+            SoundManager.PlaySfx("Wind");
         }
 
         if (_autoRound != null)
@@ -316,14 +316,14 @@ public sealed class BulletController : Component
         }
 
         ShowEffect();
-        ShellLinks.PlaySfx("Saw");
+        SoundManager.PlaySfx("Saw");
         _delayTime = 0.2f;
         if (bullets.Count > 0)
         {
             _bulletLost++;
             column.ShowCounter(_bulletLost, plus: false);
             ThrowBack(bullets[0].Transform.Forward);
-            ShellLinks.VibrateMedium();
+            Utils.VibrateMedium();
         }
         else
         {
@@ -480,7 +480,7 @@ public sealed class BulletController : Component
             case Tags.Vachke:
                 if (head)
                 {
-                    ShellLinks.PlaySfx("Confetti");
+                    SoundManager.PlaySfx("Confetti");
                     HitMilestonePost(hit);
                 }
 
@@ -533,7 +533,7 @@ public sealed class BulletController : Component
     {
         Profile.ScorePerLevel += 1;
         HomeUI.Instance?.ShowScore();
-        ShellLinks.PlaySfx("Collect");
+        SoundManager.PlaySfx("Collect");
         roadBullet.SetActive(false);
         CharactorControl? column = _characterControll;
         if (column == null)
@@ -544,7 +544,7 @@ public sealed class BulletController : Component
         column.AddNewBullet(false);
         column.count++;
         column.ShowCounter(column.count, plus: true);
-        ShellLinks.VibrateLight();
+        Utils.VibrateLight();
     }
 
     private void PassPowerGate(UpGate? gate)
@@ -576,13 +576,13 @@ public sealed class BulletController : Component
         {
             for (int i = 0; i < p; i++)
             {
-                ShellLinks.PlaySfx("Collect");
+                SoundManager.PlaySfx("Collect");
                 column.AddNewBullet(false);
                 column.count++;
             }
 
             column.ShowCounter(column.count, plus: true);
-            ShellLinks.VibrateLight();
+            Utils.VibrateLight();
             return;
         }
 
@@ -662,19 +662,17 @@ public sealed class BulletController : Component
         ShowGunAtFinish(line);
     }
 
-    /// <summary>The ending behind the finish presents the gun bought last.</summary>
+    /// <summary>The ending behind the finish (the siege's gun row) presents the gun bought last.</summary>
     private static void PresentGunAtFinish(Finish? line)
     {
-        // The finish gun row takes Profile.GunJustBuy as its current gun here.
-        _ = line;
+        if (line?.newFinishEnding is { } ending)
+        {
+            ending.currentIndexGun = Profile.GunJustBuy;
+        }
     }
 
     /// <summary>The ending behind the finish shows the gun bought last.</summary>
-    private static void ShowGunAtFinish(Finish? line)
-    {
-        // The finish gun row shows Profile.GunJustBuy here.
-        _ = line;
-    }
+    private static void ShowGunAtFinish(Finish? line) => line?.newFinishEnding?.ShowCorrectGun(Profile.GunJustBuy);
 
     private void ChangeLaneAt(ChangeLane? lane)
     {

@@ -65,7 +65,7 @@ public sealed class CanvasController : Component
         level = level <= 5 ? level + 1 : 0;
         prefs.SetInt("Level", level);
         Tween.KillAll();
-        ShellLinks.ReloadGameplay();
+        SceneManager.ReloadScene(SceneID.Gameplay);
     }
 
     public void Revive()

@@ -218,17 +218,17 @@ public sealed class GamePlayManager : Component
         }
 
         playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Run);
-        ShellLinks.CloseStart();
+        SceneManager.CloseScene(SceneID.Start);
         Profile.ScorePerLevel = 0;
-        ShellLinks.OpenHome();
+        SceneManager.OpenScene(SceneID.Home, null, SceneOpenType.Additive);
     }
 
     /// <summary>The SDK has heard of the win: the column stops and the win screen opens a second later.</summary>
     public void WinGame()
     {
         playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Stop);
-        ShellLinks.PlaySfx("Win");
-        Tween.Delay(1f, ShellLinks.OpenWin);
+        SoundManager.PlaySfx("Win");
+        Tween.Delay(1f, static () => SceneManager.OpenScene(SceneID.Win, null, SceneOpenType.Additive));
         Analytics.LogLevelCompleteEvent();
         Profile.canRevive = false;
         Profile.indexCheckPoint = -1;
@@ -248,7 +248,7 @@ public sealed class GamePlayManager : Component
             }
         }
 
-        Tween.Delay(1f, ShellLinks.OpenLose);
+        Tween.Delay(1f, static () => SceneManager.OpenScene(SceneID.Lose, null, SceneOpenType.Additive));
         Analytics.LogLevelFailEvent();
     }
 
@@ -447,7 +447,7 @@ public sealed class GamePlayManager : Component
     {
         if (Profile.Level != 1 && Profile.canShowStart)
         {
-            ShellLinks.OpenStart();
+            SceneManager.OpenScene(SceneID.Start, null, SceneOpenType.Additive);
         }
         else
         {

@@ -300,7 +300,7 @@ public sealed class PlayerMovingControl : Component
         if (bullets.Count == 0)
         {
             ConfettiFinish();
-            ShellLinks.PlaySfx("Win");
+            SoundManager.PlaySfx("Win");
             GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Win);
             return;
         }

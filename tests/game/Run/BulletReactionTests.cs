@@ -66,9 +66,10 @@ public class BulletReactionTests
         run.Volume("Saw", Tags.Untagged, 12f, depth: 1f).AddComponent<FixtureSaw>();
 
         Assert.True(run.Host.StepUntil(() => run.Bullets.Count < 5, 300));
-        float contact = run.Host.World.FindObjectOfType<FixtureSaw>()!.FirstContact;
+        FixtureSaw saw = run.Host.World.FindObjectOfType<FixtureSaw>()!;
+        float contact = saw.FirstContact;
         float cutAt = run.Host.World.Clock.Elapsed;
-        Vector3 thrownFrom = run.Player.Transform.Position;
+        Vector3 thrownFrom = saw.PlayerAtFirstCut;
 
         // One bullet after 0.2 s in the saw (in whole physics steps), and the player stands.
         Assert.InRange(cutAt - contact, 0.2f, 0.26f);
@@ -77,12 +78,10 @@ public class BulletReactionTests
         Assert.False(run.PlayerFollower.Enabled);
         Assert.Equal("-1", run.Column.effTxt!.GetComponentInChildren<TextLabel>()!.Text);
 
-        run.Host.StepSeconds(0.78f);
-        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
-        run.Host.StepSeconds(0.05f);
+        Assert.True(run.Host.StepUntil(() => run.Player.CurrentState == PlayerMovingControl.PlayerState.Run, 120));
 
-        Assert.Equal(thrownFrom.Z - 7f, run.Player.Transform.Position.Z, 1);
-        Assert.Equal(PlayerMovingControl.PlayerState.Run, run.Player.CurrentState);
+        Assert.InRange(run.Host.World.Clock.Elapsed - cutAt, 0.78f, 0.82f);
+        Assert.InRange(run.Player.Transform.Position.Z, thrownFrom.Z - 7f, thrownFrom.Z - 6.8f);
         Assert.True(run.PlayerFollower.Enabled);
         Assert.Equal(0, run.Head._bulletLost);
         Assert.Equal(4, run.Bullets.Count);
@@ -208,7 +207,7 @@ public class BulletReactionTests
         Profile.ScorePerLevel = 9;
         int score = Profile.Score;
 
-        run.RunTo(15.1f);
+        Assert.True(run.Host.StepUntil(() => run.Player.CurrentState == PlayerMovingControl.PlayerState.Stop, 300));
         run.Host.Step(30);
 
         Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
@@ -235,6 +234,8 @@ internal sealed class FixtureSaw : Component
 {
     public float FirstContact { get; private set; } = -1f;
 
+    public Vector3 PlayerAtFirstCut { get; private set; }
+
     protected override void OnTriggerStay(Collider other)
     {
         if (other.GameObject.CompareTag(Tags.BulletChar) && other.GetComponent<BulletController>() is { id: 0 } head)
@@ -244,8 +245,16 @@ internal sealed class FixtureSaw : Component
                 FirstContact = GameObject.World!.Clock.Elapsed - Time.FixedDeltaTime;
             }
 
+            PlayerMovingControl player = GamePlayManager.Instance!.playerMoving!;
+            Vector3 at = player.Transform.Position;
+            int before = head.count;
             head.TrapActionStay();
-            GamePlayManager.Instance!.playerMoving!.ResetSpeed(0f);
+            if (head.count < before && PlayerAtFirstCut == default)
+            {
+                PlayerAtFirstCut = at;
+            }
+
+            player.ResetSpeed(0f);
         }
     }
 

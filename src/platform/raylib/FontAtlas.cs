@@ -18,6 +18,9 @@ internal sealed unsafe class FontAtlas
     private readonly int[] _glyphIndex = new int[MapSize];
     private readonly bool _owned;
 
+    // raylib's built-in pixel font is drawn with one font pixel between letters.
+    private readonly float _extraAdvance;
+
     public FontAtlas(string? path = null)
     {
         path ??= DefaultPath;
@@ -45,6 +48,7 @@ internal sealed unsafe class FontAtlas
 
         Font = font;
         IsTrueType = _owned;
+        _extraAdvance = _owned ? 0f : 1f;
         Array.Fill(_glyphIndex, -1);
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -177,6 +181,6 @@ internal sealed unsafe class FontAtlas
     private float Advance(int g)
     {
         GlyphInfo info = Font.Glyphs[g];
-        return info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[g].Width;
+        return (info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[g].Width) + _extraAdvance;
     }
 }

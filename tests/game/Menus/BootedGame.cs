@@ -19,10 +19,13 @@ internal sealed class BootedGame : IDisposable
         Sdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true, RewardedVideoAvailable = videos };
         Kovalyte.Services.PublisherSdk = Sdk;
         Profile.Level = level;
-        GameContent.Boot(Host.World);
-        if (!Host.StepUntil(() => GameplayBuilt, 600))
+        using (LogCapture log = Log.Capture())
         {
-            throw new InvalidOperationException("The gameplay screen did not build its level.");
+            GameContent.Boot(Host.World);
+            if (!Host.StepUntil(() => GameplayBuilt, 600))
+            {
+                throw new InvalidOperationException("The gameplay screen did not build its level:\n" + string.Join("\n", log.Lines));
+            }
         }
 
         // The loading screen covers everything until it closes, 5 s after the gameplay screen was asked for.
@@ -36,7 +39,7 @@ internal sealed class BootedGame : IDisposable
     public string Folder { get; }
 
     /// <summary>A gameplay screen is up with its level built.</summary>
-    public bool GameplayBuilt => Gameplay.Instance is { IsDestroyed: false, Level: not null };
+    public bool GameplayBuilt => Gameplay.Instance is { IsDestroyed: false } g && g.GameObject.GetComponentInChildren<LevelInit>() != null;
 
     /// <summary>Opens a screen and steps until it is up.</summary>
     public T Open<T>(SceneID id)

@@ -15,5 +15,21 @@ public sealed class BulletOnRoad : Component
     /// <summary>Shows the skin model of the column's current bullet type.</summary>
     public void SkinChangeType()
     {
+        TypeBullet type = GamePlayManager.Instance?.playerMoving?._charactorControl?.typeBullet ?? TypeBullet.Type1;
+        for (int i = 0; i < skins.Count; i++)
+        {
+            BulletType model = skins[i];
+            if (model != null && !model.IsDestroyed)
+            {
+                model.GameObject.SetActive(model.typeBullet == type);
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        skins.Clear();
+        skin?.GetComponentsInChildren(skins, includeInactive: true);
+        SkinChangeType();
     }
 }

@@ -1,8 +1,81 @@
+using System.Numerics;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
 
-/// <summary>A diamond on the road: a column bullet touching it pays 2 and sends an icon to the counter.</summary>
+/// <summary>
+/// A diamond on the road: the first column bullet to touch it pays 2 into the level's score, leaves a
+/// sparkle, sends an icon flying to the HUD's counter and hides the diamond.
+/// </summary>
 public sealed class DiamondController : Component
 {
+    /// <summary>What the diamond pays into the level's score.</summary>
+    public const int Value = 2;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.BulletChar) || !GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        SoundManager.PlaySfx("Diamond");
+        Profile.ScorePerLevel += Value;
+        HomeUI.Instance?.ShowScore();
+        GamePlayManager? manager = GamePlayManager.Instance;
+        DataConfig config = DataConfigSO.Load().DataConfig;
+        SpawnSparkle(config.effectGem, manager);
+        SpawnIcon(config.effectGemCanvas, manager);
+
+        Utils.VibrateLight();
+        GameObject.SetActive(false);
+    }
+
+    private static GameObject? Spawn(string name, Transform? parent)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Content.Instantiate(name, parent);
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    private void SpawnSparkle(string template, GamePlayManager? manager)
+    {
+        GameObject? fx = Spawn(template, manager?._level?.Transform);
+        if (fx != null)
+        {
+            fx.Transform.Position = Transform.Position + new Vector3(0f, 1.5f, 0f);
+            fx.Transform.Rotation = Quaternion.Identity;
+        }
+    }
+
+    private static void SpawnIcon(string template, GamePlayManager? manager)
+    {
+        CanvasController? canvas = manager?.canvasController;
+        Transform? parent = canvas?.fixedTouchField?.Transform.Parent;
+        if (canvas == null || parent == null)
+        {
+            return;
+        }
+
+        GameObject? icon = Spawn(template, parent);
+        if (icon == null)
+        {
+            return;
+        }
+
+        icon.Transform.LocalPosition = Vector3.Zero;
+        Vector3 target = canvas.posMove != null ? canvas.posMove.LocalPosition : Vector3.Zero;
+        icon.GetComponent<EffectDiamond>()?.Init(target);
+    }
 }

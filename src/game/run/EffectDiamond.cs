@@ -7,12 +7,18 @@ namespace Kovalyte;
 public sealed class EffectDiamond : Component
 {
     /// <summary>Starts near the canvas centre and flies to <paramref name="pos"/> (canvas-local) in 1 s.</summary>
-    public void Init(Vector3 pos)
-    {
-    }
+    public void Init(Vector3 pos) => Fly(pos, -100, 100, 1f);
 
     /// <summary>Starts up and to the right and flies to <paramref name="pos"/> in 0.4 s.</summary>
-    public void InitNewEnding(Vector3 pos)
+    public void InitNewEnding(Vector3 pos) => Fly(pos, 200, 400, 0.4f);
+
+    private void Fly(Vector3 pos, int from, int to, float seconds)
     {
+        Rand rand = GameObject.World?.Random ?? Rand.Shared;
+        int x = rand.Range(from, to);
+        int y = rand.Range(from, to);
+        Transform.LocalPosition = new Vector3(x, y, 0f);
+        GameObject go = GameObject;
+        Transform.TweenLocalMove(pos, seconds).SetEase(Ease.Linear).OnComplete(() => go.SetActive(false));
     }
 }

@@ -4,7 +4,7 @@ namespace Kovalyte;
 
 /// <summary>
 /// The finish line (tag "Finish"): the first bullet to reach it stops the run and opens the finish
-/// gun selection; also the per-goal-type finish set-ups authored on levels.
+/// gun selection of the ending behind it; also the per-goal-type finish set-ups authored on levels.
 /// </summary>
 public sealed class Finish : Component
 {
@@ -15,36 +15,108 @@ public sealed class Finish : Component
     public Transform? cmPosEnd;
 
     /// <summary>Invoked by goal triggers when they stop the player; nothing sets it.</summary>
+    [NotCopied]
     public Action? FinishAction;
 
-    /// <summary>Set up while the level is built.</summary>
+    /// <summary>
+    /// The ending behind the finish (the siege's gun row and castle), among the finish's children,
+    /// taken on the first frame. Without one the run ends at the finish line with the column stopped.
+    /// </summary>
+    [NotCopied]
+    public IFinishEnding? newFinishEnding;
+
+    /// <summary>A bullet has reached the finish line and <see cref="NewFinishLogic"/> ran.</summary>
+    public bool IsReached { get; private set; }
+
+    /// <summary>Set up while the level is built: takes the trigger and anchors the finish camera.</summary>
     public void Init()
     {
+        _boxCollider = GetComponent<BoxCollider>();
+        GamePlayManager.Instance?.GoalFinishCamFollow();
     }
 
     /// <summary>Opens the finish gun selection (called by the first bullet on the finish).</summary>
     public void NewFinishLogic()
     {
+        IsReached = true;
+        IFinishEnding? ending = newFinishEnding;
+        if (ending == null)
+        {
+            // No ending behind this finish: the bullet has stopped the player, and the run ends here.
+            return;
+        }
+
+        ending.CanvasFinish();
+        GamePlayManager.Instance?.selectGunPanel?.SetActive(true);
+        ending.ShowRedCircleMoney();
     }
 
     public void FinishGoal1()
     {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        manager?.Goal1CamFollow();
+        manager?.ChangeCamEnd();
+        DisableBox();
     }
 
     public void FinishGoal2()
     {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        manager?.Goal2CamFollow();
+        manager?.playerMoving?.ChangeState(PlayerMovingControl.PlayerState.GoalMove);
+        manager?.ChangeCamGoal2();
+        DisableBox();
     }
 
     public void FinishGoal3()
     {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        manager?.Goal3CamFollow();
+        manager?.ChangeYCam4();
+        manager?.ChangeCamGoal2();
+        MakeBulletsKinematic(manager);
+        DisableBox();
     }
 
     public void FinishGoal4()
     {
+        GamePlayManager? manager = GamePlayManager.Instance;
+        manager?.Goal4CamFollow();
+        manager?.ChangeCamGoal4();
+        MakeBulletsKinematic(manager);
+        DisableBox();
     }
 
     /// <summary>No effect.</summary>
     public void ChangeCamFinishIdleShop()
     {
+    }
+
+    protected override void Start() => newFinishEnding = GetComponentInChildren<IFinishEnding>(includeInactive: true);
+
+    private static void MakeBulletsKinematic(GamePlayManager? manager)
+    {
+        List<BulletController>? bullets = manager?.playerMoving?._charactorControl?.ListBullet;
+        if (bullets == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < bullets.Count; i++)
+        {
+            Rigidbody? body = bullets[i]._rig;
+            if (body != null)
+            {
+                body.IsKinematic = true;
+            }
+        }
+    }
+
+    private void DisableBox()
+    {
+        if (_boxCollider != null)
+        {
+            _boxCollider.Enabled = false;
+        }
     }
 }

@@ -87,7 +87,11 @@ public abstract class GateBase : Component
     /// <summary>The gate's sound, played by the head bullet after it applied the gate.</summary>
     public void SoundEff()
     {
-        // Sound and vibration arrive with the sound manager and device utilities.
+        SoundManager.PlaySfx(point < 0 ? "Red" : "Blue");
+        if (VibratesWhenGood && point > 0)
+        {
+            Utils.VibrateLight();
+        }
     }
 
     protected override void Start()

@@ -24,5 +24,22 @@ public sealed class LevelInit : Component
     /// <summary>Gathers the level's parts and sets up the finish.</summary>
     public void Init()
     {
+        splineComputer = GetComponentInChildren<TrackCurve>(includeInactive: true);
+        finish = GetComponentInChildren<Finish>(includeInactive: true);
+        if (finish != null)
+        {
+            GamePlayManager? manager = GamePlayManager.Instance;
+            if (manager != null)
+            {
+                manager.finish = finish.GameObject;
+            }
+
+            finish.Init();
+        }
+
+        bulletOnRoads.Clear();
+        GameObject.GetComponentsInChildren(bulletOnRoads, includeInactive: true);
+        checkPoints.Clear();
+        GameObject.GetComponentsInChildren(checkPoints, includeInactive: true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
@@ -22,8 +23,31 @@ public sealed class ScaleStreet : Component
 
     public GameObject? goal;
 
-    /// <summary>Builds the cubes.</summary>
+    /// <summary>Builds the cubes: copies of the template <see cref="z"/> apart along the street, numbered from x1.</summary>
     public void Init()
     {
+        World? world = GameObject.World;
+        if (_xCubeTheme1 == null || world == null)
+        {
+            return;
+        }
+
+        for (int index = 0; index < _countTheme1; index++)
+        {
+            GameObject cube = world.Instantiate(_xCubeTheme1, Transform);
+            cube.Transform.LocalPosition = new Vector3(0f, 0f, z * index);
+            cube.Transform.LocalRotation = Quaternion.Identity;
+            Color color = index < _colors.Count ? _colors[index] : Color.White;
+            cube.GetComponent<XCube>()?.Init(index, color);
+            listXCube.Add(cube);
+        }
+    }
+
+    protected override void Start()
+    {
+        bool newEnding = GameManager.configValue == 1;
+        _countTheme1 = newEnding ? 10 : 15;
+        z = newEnding ? 24f : 16f;
+        Init();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
@@ -10,4 +11,12 @@ public sealed class SlopeAnim : Component
 
     /// <summary>The renderer whose texture scrolls.</summary>
     public MeshRenderer? rend;
+
+    protected override void Update()
+    {
+        if (rend != null)
+        {
+            rend.Material.TextureOffset = new Vector2(0f, Time.Elapsed * scrollSpeed);
+        }
+    }
 }

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>
+/// Lays the visible road along the track on its object when the level is built: a light road with
+/// edge lines and lane dashes in short segments that follow the curve, low white rails at both
+/// sides, walls where the road narrows to one lane, pillars under raised stretches and, optionally,
+/// the ground plane under the whole level. Only looks: the road has no colliders.
+/// </summary>
+public sealed class TrackRoad : Component
+{
+    private const float SegmentLength = 2f;
+
+    /// <summary>Width of the road surface.</summary>
+    public float width = 8.4f;
+
+    /// <summary>Thickness of the road slab under the track line.</summary>
+    public float thickness = 0.3f;
+
+    /// <summary>Where the road starts and ends along the track; a negative end runs to the track's end.</summary>
+    public float from;
+
+    public float to = -1f;
+
+    /// <summary>Stretches without road (jumps), as (from, to) along the track.</summary>
+    public List<Vector2> gaps = new();
+
+    /// <summary>Stretches walled down to one lane.</summary>
+    public List<RoadNarrowing> narrowings = new();
+
+    public float railHeight = 0.35f;
+
+    public float railWidth = 0.22f;
+
+    public Color railColor = Color.White;
+
+    public Color wallColor = Color.FromHex("#FF9F1C");
+
+    /// <summary>Height of the ground; pillars reach down to it from raised road.</summary>
+    public float groundY = -0.6f;
+
+    /// <summary>Units between pillars under raised road.</summary>
+    public float pillarSpacing = 12f;
+
+    public Color pillarColor = Color.FromHex("#C9CED6");
+
+    /// <summary>Also lay the ground plane under the level (once per level, on its main road).</summary>
+    public bool ground;
+
+    public Color groundColor = Color.FromHex("#5E7F8C");
+
+    /// <summary>How far the ground reaches past the track on every side.</summary>
+    public float groundMargin = 260f;
+
+    /// <summary>Segments built (road slabs), for checks.</summary>
+    [NotCopied]
+    public int segmentCount;
+
+    protected override void Awake() => Build();
+
+    /// <summary>Builds the road's objects under a "RoadMesh" child (again, replacing the old ones).</summary>
+    public void Build()
+    {
+        TrackCurve? track = GetComponent<TrackCurve>();
+        World? world = GameObject.World;
+        if (track == null || world == null || track.Points.Count < 2)
+        {
+            return;
+        }
+
+        Transform? old = Transform.Find("RoadMesh");
+        if (old != null)
+        {
+            world.DestroyImmediate(old.GameObject);
+        }
+
+        var root = new GameObject("RoadMesh");
+        root.Transform.SetParent(Transform, keepWorld: false);
+        float length = track.Length;
+        float end = to < 0f ? length : MathF.Min(to, length);
+        segmentCount = 0;
+        float nextPillar = from + (pillarSpacing * 0.5f);
+        for (float d = MathF.Max(0f, from); d < end - 0.01f; d += SegmentLength)
+        {
+            float d1 = MathF.Min(d + SegmentLength, end);
+            if (InGap((d + d1) * 0.5f))
+            {
+                continue;
+            }
+
+            TrackSample a = track.Evaluate(d);
+            TrackSample b = track.Evaluate(d1);
+            TrackSample m = track.Evaluate((d + d1) * 0.5f);
+            Vector3 chord = b.Position - a.Position;
+            float len = chord.Length();
+            if (len < 1e-3f)
+            {
+                continue;
+            }
+
+            Quaternion rot = Quat.LookRotation(chord / len, Vector3.UnitY);
+            Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+            Vector3 mid = (a.Position + b.Position) * 0.5f;
+
+            // Lengthen each slab by what the outer edge gains in a bend, so the edges close up.
+            float bend = MathF.Acos(Math.Clamp(Vector3.Dot(a.Forward, b.Forward), -1f, 1f));
+            float slab = len + (width * 0.5f * bend) + 0.04f;
+            MeshRenderer road = Box(root.Transform, "Road", mid - (up * (thickness * 0.5f)), rot, new Vector3(width, thickness, slab), Color.White);
+            road.Material.MainTexture = ProceduralTextures.Road;
+            segmentCount++;
+
+            float railX = (width * 0.5f) + (railWidth * 0.5f);
+            Vector3 railUp = up * ((railHeight * 0.5f) - 0.02f);
+            Box(root.Transform, "Rail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, slab), railColor);
+            Box(root.Transform, "Rail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, slab), railColor);
+
+            Walls(root.Transform, m.Distance, mid, rot, up, right, slab);
+
+            if (pillarSpacing > 0f && m.Distance >= nextPillar)
+            {
+                nextPillar += pillarSpacing;
+                float bottom = mid.Y - thickness;
+                float h = bottom - groundY;
+                if (h > 0.4f)
+                {
+                    var at = new Vector3(mid.X, groundY + (h * 0.5f), mid.Z);
+                    Box(root.Transform, "Pillar", at, Quaternion.Identity, new Vector3(1.1f, h, 1.1f), pillarColor).Mesh = MeshKind.Cylinder;
+                }
+            }
+        }
+
+        if (ground)
+        {
+            Ground(root.Transform, track);
+        }
+    }
+
+    private void Walls(Transform parent, float distance, Vector3 mid, Quaternion rot, Vector3 up, Vector3 right, float slab)
+    {
+        for (int i = 0; i < narrowings.Count; i++)
+        {
+            RoadNarrowing n = narrowings[i];
+            if (n == null || distance < n.from || distance > n.to)
+            {
+                continue;
+            }
+
+            const float clearance = 0.45f;
+            float half = width * 0.5f;
+            float leftInner = n.minX - clearance;
+            float rightInner = n.maxX + clearance;
+            if (leftInner > -half + 0.2f)
+            {
+                float w = leftInner + half;
+                Wall(parent, mid + (right * (-half + (w * 0.5f))), rot, up, w, slab);
+            }
+
+            if (rightInner < half - 0.2f)
+            {
+                float w = half - rightInner;
+                Wall(parent, mid + (right * (half - (w * 0.5f))), rot, up, w, slab);
+            }
+        }
+    }
+
+    private void Wall(Transform parent, Vector3 centre, Quaternion rot, Vector3 up, float w, float slab)
+    {
+        const float h = 0.7f;
+        MeshRenderer wall = Box(parent, "Wall", centre + (up * (h * 0.5f)), rot, new Vector3(w, h, slab), wallColor);
+        wall.Material.MainTexture = ProceduralTextures.Hazard;
+    }
+
+    private void Ground(Transform parent, TrackCurve track)
+    {
+        Vector3 min = new(float.MaxValue);
+        Vector3 max = new(float.MinValue);
+        for (float d = 0f; d <= track.Length; d += 10f)
+        {
+            Vector3 p = track.Evaluate(d).Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Vector3 centre = (min + max) * 0.5f;
+        Vector3 size = max - min;
+        MeshRenderer plane = Box(
+            parent,
+            "Ground",
+            new Vector3(centre.X, groundY, centre.Z),
+            Quaternion.Identity,
+            new Vector3(size.X + (groundMargin * 2f), 1f, size.Z + (groundMargin * 2f)),
+            groundColor);
+        plane.Mesh = MeshKind.Plane;
+    }
+
+    private bool InGap(float distance)
+    {
+        for (int i = 0; i < gaps.Count; i++)
+        {
+            Vector2 g = gaps[i];
+            if (distance >= g.X && distance <= g.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static MeshRenderer Box(Transform parent, string name, Vector3 worldPosition, Quaternion worldRotation, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, keepWorld: false);
+        go.Transform.Position = worldPosition;
+        go.Transform.Rotation = worldRotation;
+        go.Transform.LocalScale = scale;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Material = new Material(color);
+        return r;
+    }
+}

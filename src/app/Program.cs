@@ -109,23 +109,33 @@ public static class Program
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             Audio = !options.Mute,
         };
+        WindowHost host;
         try
         {
-            using var host = new WindowHost(window);
-            Boot(host.World, options);
-            host.Run();
-            Shutdown(host.World);
-            return options.Screenshot != null && host.ScreenshotWritten == null ? 1 : 0;
+            host = new WindowHost(window);
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        catch (IOException e)
+
+        using (host)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            Boot(host.World, options);
+            try
+            {
+                host.Run();
+            }
+            catch (IOException e)
+            {
+                // The screenshot could not be written.
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+
+            Shutdown(host.World);
+            return options.Screenshot != null && host.ScreenshotWritten == null ? 1 : 0;
         }
     }
 }

@@ -9,13 +9,13 @@ namespace Kovalyte.Bench;
 /// <summary>
 /// Frames per second of a scene like a level in play, drawn uncapped in a 540x960 window: a snaking
 /// column of bullets, a 400-unit curved road with rails, 30 gates with labels, 10 moving traps,
-/// diamonds, particles and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
+/// diamonds, particles, a dozen bullets flashing (a new colour every frame) and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
 /// is a plain console run: <c>dotnet run -c Release --project bench -- fps [bullets ...]</c>
 /// [--per-row N] [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
 /// </summary>
 public static class FrameRateBenchmark
 {
-    private const int WarmupFrames = 90;
+    private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
 
     public static int Run(ReadOnlySpan<string> args)
@@ -54,6 +54,8 @@ public static class FrameRateBenchmark
         }
 
         using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false });
+        // One unmeasured pass first: the process's first frames grow buffers and pools once.
+        Measure(host, counts[0], perRow, null);
         var results = new List<string>();
         foreach (int bullets in counts)
         {
@@ -90,6 +92,7 @@ public static class FrameRateBenchmark
             Particles = true,
             Speed = 8f,
             Hud = true,
+            Flashing = 12,
         });
         for (int i = 0; i < WarmupFrames; i++)
         {
@@ -111,8 +114,6 @@ public static class FrameRateBenchmark
             host.StepAndDraw(1f / 60f);
         }
         double fps = MeasuredFrames / sw.Elapsed.TotalSeconds;
-        string line = string.Create(CultureInfo.InvariantCulture, $"| {bullets} | {perRow} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {host.LastDrawn} | {perFrame} B |");
-        Console.WriteLine(line);
-        return line;
+        return string.Create(CultureInfo.InvariantCulture, $"| {bullets} | {perRow} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {host.LastDrawn} | {perFrame} B |");
     }
 }

@@ -1,11 +1,17 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
 
 /// <summary>
-/// The player's body: the ordered column of bullets (position 0 is the head), its power points and
-/// bullet type, and the floating counters.
+/// The player's body: the ordered column of bullets (position 0 is the head, position = number),
+/// its power points and bullet type, the points label beside the head, the rising power text and
+/// the floating "+N"/"-N" counter. Hands bullets one by one to the endings that consume them.
+/// Its first frame comes before the run controller's, so the counter exists when the column is built.
 /// </summary>
+[ExecutionOrder(50)]
 public sealed class CharactorControl : Component
 {
     public List<BulletController> _listBullet = new();
@@ -17,12 +23,16 @@ public sealed class CharactorControl : Component
     public int minusCount;
 
     /// <summary>The pending reset of <see cref="count"/>.</summary>
+    [NotCopied]
     public Tween _tween;
 
     /// <summary>The floating counter, created on the column's first frame.</summary>
     public GameObject? effTxt;
 
     public TypeBullet typeBullet;
+
+    /// <summary>Shows <see cref="currentPoint"/>.</summary>
+    public TextLabel? currentPointTxt;
 
     /// <summary>Holder of the points label that rides beside the head bullet.</summary>
     public GameObject? pointTxT;
@@ -34,58 +44,359 @@ public sealed class CharactorControl : Component
     /// <summary>The rising power text shown when a power gate is passed.</summary>
     public GameObject? effect;
 
+    public TextLabel? txtEff;
+
+    private static readonly Vector3 PointLabelOffset = new(1.5f, 0.98f, -0.4f);
+
+    [NotCopied]
+    private TextEffect? _textEffect;
+
+    [NotCopied]
+    private Action? _clearCount;
+
+    [NotCopied]
+    private Tween _effectTween;
+
+    [NotCopied]
+    private DataConfig? _config;
+
     public List<BulletController> ListBullet => _listBullet;
 
     public int CurrentPoint => currentPoint;
 
+    public GamePlayManager? GamePlayManager => Kovalyte.GamePlayManager.Instance;
+
+    public GamePlayManager? gamePlayManager => Kovalyte.GamePlayManager.Instance;
+
+    /// <summary>The bullet template.</summary>
+    public GameObject? _bulletPref => RunContent.Template(Config.bulletPref);
+
+    /// <summary>Gap between two bullets.</summary>
+    public float _offset => Config.offsetBetween2Bullet;
+
+    public int _startBullet => Config.startBullet;
+
+    /// <summary>Template of the floating counter.</summary>
+    public GameObject? _effectText => RunContent.Template(Config.textEffect);
+
+    /// <summary>Ascending power thresholds.</summary>
+    public List<int> gateConfig => Config.pointToUp;
+
+    /// <summary>The floating counter's behaviour.</summary>
+    public TextEffect? TextEffect => _textEffect;
+
+    private DataConfig Config => _config ??= Kovalyte.GamePlayManager.CurrentConfig;
+
+    /// <summary>Builds the starting column: <paramref name="count"/> bullets held still until the run starts, then the power.</summary>
     public void AddBulletOnStart(int count)
     {
+        for (int i = 0; i < count; i++)
+        {
+            AddNewBullet(false);
+            if (_listBullet.Count > 0 && _listBullet[^1]._rig is { } body)
+            {
+                body.IsKinematic = true;
+            }
+        }
+
+        int levelPower = Profile.LevelPower;
+        if (levelPower > 1)
+        {
+            currentPoint = Profile.EnergyBonusByDaily + (levelPower * 10) + 80;
+        }
+
+        ChangeTypeBullet(Profile.BonusPower, false);
     }
 
+    /// <summary>Appends one bullet at the tail (popping in from scale 0 unless <paramref name="prewin"/>).</summary>
     public void AddNewBullet(bool prewin)
     {
+        GameObject? template = _bulletPref;
+        if (template == null)
+        {
+            return;
+        }
+
+        Material? skin = GamePlayManager?.Skin(Profile.IsSkin);
+        if (skin != null && template.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } renderer)
+        {
+            renderer.Material = skin;
+        }
+
+        GameObject copy = GameObject.World!.Instantiate(template, Transform);
+        BulletController? bullet = copy.GetComponent<BulletController>();
+        if (bullet == null)
+        {
+            GameObject.World!.DestroyImmediate(copy);
+            return;
+        }
+
+        if (!prewin)
+        {
+            copy.Transform.LocalScale = Vector3.Zero;
+            copy.Transform.TweenScale(1f, 0.2f);
+        }
+
+        _listBullet.Add(bullet);
+        int n = _listBullet.Count;
+        bullet.Init(n - 1);
+        Vector3 ahead = Vector3.Zero;
+        if (n > 1)
+        {
+            BulletController prev = _listBullet[n - 2];
+            bullet.InitPrevBullet(prev);
+            ahead = prev.Transform.LocalPosition;
+        }
+
+        copy.Transform.LocalPosition = new Vector3(ahead.X, ahead.Y, -(bullet.zScale + _offset) * (n - 1));
     }
 
+    /// <summary>Removes the bullet at <paramref name="id"/> and numbers the rest again; those behind glide forward.</summary>
     public void ReSortListBullet(int id)
     {
+        if (_listBullet.Count == 0 || id < 0 || id >= _listBullet.Count)
+        {
+            return;
+        }
+
+        _listBullet.RemoveAt(id);
+        ReSortListBullet2();
     }
 
+    /// <summary>Numbers every bullet by its position again.</summary>
     public void ReSortListBullet2()
     {
+        float gap = _offset;
+        for (int k = 0; k < _listBullet.Count; k++)
+        {
+            BulletController b = _listBullet[k];
+            b.Init(k);
+            Vector3 p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3(p.X, 0f, -(b.zScale + gap) * k);
+            if (k > 0)
+            {
+                b.InitPrevBullet(_listBullet[k - 1]);
+            }
+        }
     }
 
+    /// <summary>Adds <paramref name="point"/> power points (never below 0) and recomputes the bullet type.</summary>
     public void ChangeTypeBullet(int point, bool showEff)
     {
+        int power = Profile.LevelPower;
+        List<int> thresholds = gateConfig;
+        int n = thresholds.Count;
+        int baseType = power > 50 ? 6 : power > 40 ? 5 : power > 30 ? 4 : power > 20 ? 3 : power > 10 ? 2 : 0;
+        currentPoint = Math.Max(0, currentPoint + point);
+        if (n > 0)
+        {
+            if (currentPoint < thresholds[n - 1])
+            {
+                int k = 0;
+                while (currentPoint >= thresholds[k])
+                {
+                    k++;
+                }
+
+                newType = k >= 2 ? (TypeBullet)(k - 1) : TypeBullet.Type1;
+            }
+            else
+            {
+                int top = n - 1 + baseType;
+                newType = (TypeBullet)Math.Max(0, top);
+                if (top >= 7)
+                {
+                    newType = TypeBullet.Type6;
+                }
+            }
+        }
+        else
+        {
+            newType = typeBullet;
+        }
+
+        if (currentPointTxt != null)
+        {
+            currentPointTxt.Text = Utility.Convert(currentPoint);
+        }
+
+        if (showEff)
+        {
+            ShowEffEvo(point);
+        }
+
+        if (newType == typeBullet)
+        {
+            return;
+        }
+
+        typeBullet = newType;
+        for (int i = 0; i < _listBullet.Count; i++)
+        {
+            _listBullet[i].SkinChangeType();
+            _listBullet[i].AnimateSkinChange();
+        }
+
+        List<BulletOnRoad>? onRoad = GamePlayManager?.levelInit?.bulletOnRoads;
+        if (onRoad != null)
+        {
+            for (int i = 0; i < onRoad.Count; i++)
+            {
+                onRoad[i].SkinChangeType();
+            }
+        }
     }
 
+    /// <summary>The rising power text: green "+N" or red "N", from the head's height up 10 units in 1 s.</summary>
     public void ShowEffEvo(int point)
     {
+        if (txtEff != null)
+        {
+            txtEff.Color = point <= 0 ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 1f, 0f, 1f);
+            txtEff.Text = point > 0 ? "+" + point.ToString(CultureInfo.InvariantCulture) : point.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (effect == null)
+        {
+            return;
+        }
+
+        Transform tf = effect.Transform;
+        Vector3 p = tf.Position;
+        float y = _listBullet.Count > 0 ? _listBullet[0].Transform.Position.Y : Transform.Position.Y;
+        _effectTween.Kill();
+        tf.Position = new Vector3(p.X, y, p.Z);
+        effect.SetActive(true);
+        GameObject shown = effect;
+        _effectTween = tf.TweenLocalMoveY(tf.LocalPosition.Y + 10f, 1f).OnComplete(() => shown.SetActive(false));
     }
 
+    /// <summary>Shows the floating counter with <paramref name="count"/> from height <paramref name="y"/>.</summary>
     public void BornEffectText(int count, float y, bool plus)
     {
+        if (effTxt != null)
+        {
+            effTxt.SetActive(true);
+            _textEffect?.Init(count, y, plus);
+        }
+
+        ResetCount();
     }
 
+    /// <summary>Restarts the 0.5 s window after which <see cref="count"/> returns to 0.</summary>
     public void ResetCount()
     {
+        _tween.Kill();
+        _tween = Tween.Delay(0.5f, _clearCount ??= ClearCount);
     }
 
     public void ResetMinusCount() => minusCount = 0;
 
-    public void HidePoint()
-    {
-    }
+    public void HidePoint() => pointTxT?.SetActive(false);
 
-    /// <summary>Shows <paramref name="n"/> on the floating counter: updates the rising text if shown, else starts one at the head.</summary>
+    /// <summary>
+    /// Shows <paramref name="n"/> on the floating counter: a counter already rising just changes its
+    /// number, otherwise a new one rises from the head's height.
+    /// </summary>
     public void ShowCounter(int n, bool plus)
     {
+        Vector3 headLocal = _listBullet.Count > 0 ? _listBullet[0].Transform.LocalPosition : Vector3.Zero;
+        if (effTxt != null && effTxt.ActiveSelf && _textEffect != null)
+        {
+            _textEffect.ChangeCount(n, plus, headLocal);
+        }
+        else
+        {
+            float y = _listBullet.Count > 0 ? _listBullet[0].Transform.Position.Y : Transform.Position.Y;
+            BornEffectText(n, y, plus);
+        }
     }
 
+    /// <summary>Sends up to <paramref name="count"/> bullets from the tail into <paramref name="pos"/>, one every 0.1 s.</summary>
     public void OnClickShopIdle(int count, Transform pos, Action? action, Action? OnEnd)
     {
+        if (GameObject.ActiveInHierarchy)
+        {
+            StartSequence(SendBullets(count, pos, action, OnEnd));
+        }
     }
 
+    /// <summary>Sends the tail bullet into <paramref name="pos"/>; <paramref name="action"/> runs when it arrives.</summary>
     public void BulletActionOnIdleEnd(Transform pos, Action? action)
     {
+        if (_listBullet.Count == 0)
+        {
+            return;
+        }
+
+        BulletController tail = _listBullet[^1];
+        tail.Transform.LocalPosition = _listBullet[0].Transform.LocalPosition;
+        tail.Transform.SetParent(pos, keepWorld: true);
+        if (tail._autoRound != null)
+        {
+            tail._autoRound.isRound = false;
+        }
+
+        if (tail._rig != null)
+        {
+            tail._rig.IsKinematic = true;
+        }
+
+        tail.Enabled = false;
+        _listBullet.RemoveAt(_listBullet.Count - 1);
+        Transform tailTf = tail.Transform;
+        Tween.Delay(0.1f, () =>
+        {
+            if (tailTf.GameObject.IsDestroyed)
+            {
+                return;
+            }
+
+            tailTf.TweenMove(pos.Position, 0.3f).OnComplete(() =>
+            {
+                tailTf.GameObject.SetActive(false);
+                action?.Invoke();
+            });
+        });
+    }
+
+    protected override void Start()
+    {
+        GameObject? template = _effectText;
+        if (template != null && effTxt == null)
+        {
+            effTxt = GameObject.World!.Instantiate(template, Transform.Position, Quat.Euler(30f, 0f, 0f), Transform);
+            effTxt.SetActive(false);
+        }
+
+        _textEffect = effTxt?.GetComponent<TextEffect>();
+        if (currentPointTxt != null)
+        {
+            currentPointTxt.Text = (currentPoint + Profile.BonusPower).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_listBullet.Count > 0 && pointTxT != null)
+        {
+            pointTxT.Transform.LocalPosition = _listBullet[0].Transform.LocalPosition + PointLabelOffset;
+        }
+    }
+
+    private void ClearCount() => count = 0;
+
+    private IEnumerator SendBullets(int count, Transform pos, Action? action, Action? onEnd)
+    {
+        int trueCount = Math.Min(count, _listBullet.Count);
+        for (int i = 0; i < trueCount; i++)
+        {
+            BulletActionOnIdleEnd(pos, action);
+            yield return Wait.Seconds(0.1f);
+            if (i == trueCount - 1 && onEnd != null)
+            {
+                Tween.Delay(1f, onEnd);
+            }
+        }
     }
 }

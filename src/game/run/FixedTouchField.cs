@@ -6,8 +6,10 @@ namespace Kovalyte;
 /// <summary>
 /// The full-screen touch area of the gameplay canvas: while a pointer is down on it,
 /// <see cref="TouchDist"/> is the pointer's movement since the previous frame in screen pixels.
+/// Runs before the player reads it.
 /// </summary>
-public sealed class FixedTouchField : Component
+[ExecutionOrder(-50)]
+public sealed class FixedTouchField : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Pointer movement since the previous frame, in pixels; zero while not pressed.</summary>
     public Vector2 TouchDist;
@@ -32,7 +34,21 @@ public sealed class FixedTouchField : Component
     /// <summary>The pointer was lifted.</summary>
     public void PointerUp() => Pressed = false;
 
+    public void OnPointerDown(PointerEventData eventData) => PointerDown(eventData.PointerId, eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => PointerUp();
+
     protected override void Update()
     {
+        if (!Pressed)
+        {
+            TouchDist = Vector2.Zero;
+            return;
+        }
+
+        // One pointer: the first touch, or the mouse.
+        Vector2 position = GameObject.World!.Input.Position;
+        TouchDist = position - PointerOld;
+        PointerOld = position;
     }
 }

@@ -6,7 +6,8 @@ namespace Kovalyte;
 /// <summary>
 /// The run controller of the gameplay screen: wires the player to the level's track, owns the run's
 /// state machine, reports the level's start and outcome, opens the result screens and switches the
-/// virtual cameras of the track and the endings.
+/// virtual cameras of the track and the endings. Its first frame comes after the gameplay root's,
+/// which has built the level by then.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class GamePlayManager : Component
@@ -21,9 +22,15 @@ public sealed class GamePlayManager : Component
         Revive = 5,
     }
 
+    /// <summary>The tuning asset every run object reads.</summary>
+    public DataConfigSO? dataConfigSO;
+
     public CanvasController? canvasController;
 
     public PlayerMovingControl? playerMoving;
+
+    /// <summary>The built level's index of parts.</summary>
+    public LevelInit? levelInit;
 
     /// <summary>The built level's root object.</summary>
     public GameObject? _level;
@@ -65,6 +72,9 @@ public sealed class GamePlayManager : Component
     /// <summary>The run camera's follow offset as authored.</summary>
     public Vector3 _cm1BaseOffset;
 
+    /// <summary>Bullet skins by skin number.</summary>
+    public List<Material> skinList = new();
+
     public Camera? camMain;
 
     public GameObject? crosshair;
@@ -73,6 +83,9 @@ public sealed class GamePlayManager : Component
 
     public GameObject? tutorial;
 
+    public InAppReview? inAppReview;
+
+    /// <summary>The scene light; moves under the run controller at the finish.</summary>
     public GameObject? lightGO;
 
     public GameObject? selectGunPanel;
@@ -94,15 +107,36 @@ public sealed class GamePlayManager : Component
     /// <summary>The run's earned score, set at the finish.</summary>
     public int scoreIngame;
 
+    [NotCopied]
+    private Action? _playGame;
+
+    [NotCopied]
+    private Action? _winGame;
+
+    [NotCopied]
+    private Action? _loseGame;
+
     public static GamePlayManager? Instance { get; private set; }
+
+    /// <summary>The tuning of the live run controller, or the game's tuning file when there is none.</summary>
+    public static DataConfig CurrentConfig => Instance is { IsDestroyed: false } g ? g.Config : DataConfigSO.Load().DataConfig;
+
+    /// <summary>The tuning record; the game's tuning file when none was authored.</summary>
+    public DataConfig Config => (dataConfigSO ??= DataConfigSO.Load()).DataConfig;
 
     public GameState CurrentState => _currentState;
 
     public FixedTouchField? touchField => canvasController?.fixedTouchField;
 
+    /// <summary>The column of the player, if any.</summary>
+    public CharactorControl? Column => playerMoving?._charactorControl;
+
+    /// <summary>Takes the level built by the gameplay root and indexes its parts.</summary>
     public void NextLevel(GameObject level)
     {
         _level = level;
+        levelInit = level.GetComponent<LevelInit>();
+        levelInit?.Init();
     }
 
     public void ChangeState(GameState newState)
@@ -118,118 +152,287 @@ public sealed class GamePlayManager : Component
 
     public void EnterState()
     {
+        switch (_currentState)
+        {
+            case GameState.Init:
+                Init();
+                break;
+            case GameState.Play:
+                NotifySdk(GameState.Play, _playGame ??= PlayGame);
+                break;
+            case GameState.Win:
+                NotifySdk(GameState.Win, _winGame ??= WinGame);
+                if (InAppReview.IsReviewLevel(Profile.Level))
+                {
+                    inAppReview?.Review();
+                }
+
+                break;
+            case GameState.Lose:
+                NotifySdk(GameState.Lose, _loseGame ??= LoseGame);
+                break;
+            case GameState.Any:
+            case GameState.Revive:
+                break;
+            default:
+                throw new InvalidOperationException("Unknown game state " + _currentState);
+        }
     }
 
     public void ExitState()
     {
     }
 
+    /// <summary>Wires the run: canvas, player on the level's track (which builds the column), run camera.</summary>
     public void Init()
     {
+        canvasController = GetComponentInChildren<CanvasController>(includeInactive: true);
+        canvasController?.InitGamePlay(this);
+        playerMoving = GameObject.World!.FindObjectOfType<PlayerMovingControl>();
+        TrackCurve? track = levelInit?.splineComputer;
+        if (playerMoving != null && track != null)
+        {
+            playerMoving.Init(track);
+        }
+
+        transposer = _cm1;
+        if (transposer != null)
+        {
+            _cm1BaseOffset = transposer.FollowOffset;
+        }
     }
 
+    /// <summary>The SDK has heard that the level started: the column runs and the HUD opens.</summary>
     public void PlayGame()
     {
+        List<BulletController>? bullets = Column?.ListBullet;
+        if (bullets != null)
+        {
+            for (int i = 0; i < bullets.Count; i++)
+            {
+                if (bullets[i]._rig is { } body)
+                {
+                    body.IsKinematic = false;
+                }
+            }
+        }
+
+        playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Run);
+        SceneManager.CloseScene(SceneID.Start);
+        Profile.ScorePerLevel = 0;
+        SceneManager.OpenScene(SceneID.Home, null, SceneOpenType.Additive);
     }
 
+    /// <summary>The SDK has heard of the win: the column stops and the win screen opens a second later.</summary>
     public void WinGame()
     {
+        playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Stop);
+        SoundManager.PlaySfx("Win");
+        Tween.Delay(1f, static () => SceneManager.OpenScene(SceneID.Win, null, SceneOpenType.Additive));
+        Analytics.LogLevelCompleteEvent();
+        Profile.canRevive = false;
+        Profile.indexCheckPoint = -1;
+        Profile.bulletSave = 0;
+        Profile.canShowStart = true;
     }
 
+    /// <summary>The SDK has heard of the loss: the column stops and the lose screen opens a second later.</summary>
     public void LoseGame()
     {
+        if (playerMoving != null)
+        {
+            playerMoving.ChangeState(PlayerMovingControl.PlayerState.Stop);
+            if (playerMoving._splineFollower != null)
+            {
+                playerMoving._splineFollower.Enabled = false;
+            }
+        }
+
+        Tween.Delay(1f, static () => SceneManager.OpenScene(SceneID.Lose, null, SceneOpenType.Additive));
+        Analytics.LogLevelFailEvent();
     }
 
     public void Revive()
     {
+        canvasController?.Revive();
+        playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Revive);
     }
 
-    public void ChangeSkin(int skin)
-    {
-    }
+    /// <summary>Bullet skin <paramref name="skin"/>, or null when there is no such skin.</summary>
+    public Material? Skin(int skin) => skin >= 0 && skin < skinList.Count ? skinList[skin] : null;
 
-    public void ChangeSkinBulletOnRoad(int skin)
-    {
-    }
+    /// <summary>Every column bullet wears skin <paramref name="skin"/>.</summary>
+    public void ChangeSkin(int skin) => PaintTagged(Tags.BulletChar, skin);
 
+    /// <summary>Every road bullet wears skin <paramref name="skin"/>.</summary>
+    public void ChangeSkinBulletOnRoad(int skin) => PaintTagged(Tags.Bullet, skin);
+
+    /// <summary>The sky of the level's group of five levels (repeating after 30).</summary>
     public void ChangeSkybox()
     {
+        List<string> skies = Config.listSkybox;
+        int level = Profile.Level;
+        int index = ((level - 1) / 5) - (((level - 1) / 30) * 6);
+        Sky? sky = GameObject.World!.FindObjectOfType<Sky>();
+        if (sky == null || index < 0 || index >= skies.Count)
+        {
+            return;
+        }
+
+        Sky? look = RunContent.Template(skies[index])?.GetComponentInChildren<Sky>(includeInactive: true);
+        if (look == null)
+        {
+            sky.ApplyPalette(index);
+            return;
+        }
+
+        sky.TopColor = look.TopColor;
+        sky.HorizonColor = look.HorizonColor;
+        sky.SunColor = look.SunColor;
+        sky.SunDirection = look.SunDirection;
+        sky.SunSize = look.SunSize;
+        sky.Clouds = look.Clouds;
+        sky.FogStart = look.FogStart;
+        sky.FogEnd = look.FogEnd;
     }
 
-    public void ChangeCamGun()
-    {
-    }
+    public void ChangeCamGun() => Switch(_cm1, _cm2);
 
-    public void ChangeCamGunToNormal()
-    {
-    }
+    public void ChangeCamGunToNormal() => Switch(_cm2, _cm1);
 
-    public void ChangeCamEnd()
-    {
-    }
+    public void ChangeCamEnd() => Switch(_cm1, _cm3);
 
-    public void ChangeCamGoal2()
-    {
-    }
+    public void ChangeCamGoal2() => Switch(_cm1, _cm4);
 
-    public void ChangeCamGoal4()
-    {
-    }
+    public void ChangeCamGoal4() => Switch(_cm1, _cm5);
 
-    public void ChangeCamGoal4Boss()
-    {
-    }
+    public void ChangeCamGoal4Boss() => Switch(_cm5, _cmGoal4Boss);
 
-    public void ChangeCamGoalFinishShopIdle()
-    {
-    }
+    public void ChangeCamGoalFinishShopIdle() => Switch(_cm1, _cmFinish);
 
+    /// <summary>Anchors the finish camera at the finish's camera point, facing along the finish.</summary>
     public void GoalFinishCamFollow()
     {
+        Finish? f = finish != null ? finish.GetComponent<Finish>() : null;
+        if (camFollower == null || finish == null)
+        {
+            return;
+        }
+
+        if (f?.cmPosEnd != null)
+        {
+            camFollower.LocalPosition = f.cmPosEnd.Position;
+        }
+
+        camFollower.LocalRotation = finish.Transform.LocalRotation;
+        YawFromFollower(_cmFinish);
     }
 
+    /// <summary>Anchors the goal-1 end camera at the goal.</summary>
     public void Goal1CamFollow()
     {
+        if (camFollower == null || goal == null)
+        {
+            return;
+        }
+
+        camFollower.Position = goal.Transform.Position;
+        camFollower.LocalRotation = goal.Transform.LocalRotation;
+        YawFromFollower(_cm3);
     }
 
-    public void Goal2CamFollow()
-    {
-    }
+    /// <summary>Anchors the goal-2 camera at the goal's cube trigger.</summary>
+    public void Goal2CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalTwoTrigger), _cm4);
 
-    public void Goal3CamFollow()
-    {
-    }
+    /// <summary>Anchors the goal-2 camera at the goal-3 camera point.</summary>
+    public void Goal3CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalThreeCameraPoint), _cm4);
 
-    public void Goal4CamFollow()
-    {
-    }
+    /// <summary>Anchors the goal-4 camera at the goal-4 tray.</summary>
+    public void Goal4CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalFourTray), _cm5);
 
+    /// <summary>The goal-1 end camera looks down at 30°.</summary>
     public void EndCamGoal1Finish()
     {
+        if (_cm3 == null)
+        {
+            return;
+        }
+
+        Vector3 e = _cm3.Transform.LocalEulerAngles;
+        _cm3.Transform.LocalEulerAngles = new Vector3(30f, e.Y, e.Z);
     }
 
     public void ChangeOffSetCm4()
     {
+        if (_cm4 != null)
+        {
+            _cm4.FollowOffset = new Vector3(0f, 8.5f, -2.5f);
+        }
     }
 
     public void ChangeYCam4()
     {
+        if (_cm4 != null)
+        {
+            Vector3 o = _cm4.FollowOffset;
+            _cm4.FollowOffset = new Vector3(o.X, 10f, o.Z);
+        }
     }
 
+    /// <summary>The goal-4 boss camera follows and looks at the level's boss.</summary>
     public void SetCamBossGoal4()
     {
+        Transform? boss = GoalPoint(GoalFourBoss);
+        if (_cmGoal4Boss != null && boss != null)
+        {
+            _cmGoal4Boss.Follow = boss;
+            _cmGoal4Boss.LookAt = boss;
+        }
     }
 
     public void SetLookAtTarget(Transform target)
     {
+        if (_cmFinish != null)
+        {
+            _cmFinish.LookAt = target;
+        }
     }
 
+    /// <summary>
+    /// The run camera rises and sinks with the head bullet's height <paramref name="y"/>: 30 % of the way
+    /// to the authored offset plus y each call; nothing while nearly level or while the column flies.
+    /// </summary>
     public void CamFollowYBullet(float y)
     {
+        if (MathF.Abs(y) <= 0.2f || isFly || transposer == null)
+        {
+            return;
+        }
+
+        transposer.FollowOffset = Vector3.Lerp(transposer.FollowOffset, _cm1BaseOffset + new Vector3(0f, y, 0f), 0.3f);
     }
 
+    /// <summary>
+    /// Flies the main camera to <paramref name="tf"/> (1 s), turns it to its angles (0.5 s), then
+    /// parents it under <paramref name="newParent"/> and takes it away from the camera rig. The run
+    /// camera is switched off at once.
+    /// </summary>
     public void NewFinishSetupCam(Transform tf, Transform newParent)
     {
+        Camera? cam = camMain;
+        if (cam != null)
+        {
+            World world = GameObject.World!;
+            Transform camTf = cam.Transform;
+            camTf.TweenMove(tf.Position, 1f).OnComplete(() =>
+                camTf.TweenRotate(tf.EulerAngles, 0.5f, RotateMode.Shortest).OnComplete(() =>
+                {
+                    camTf.SetParent(newParent, keepWorld: true);
+                    world.Cameras.Release();
+                }));
+        }
+
+        _cm1?.GameObject.SetActive(false);
     }
 
     protected override void Awake()
@@ -240,11 +443,136 @@ public sealed class GamePlayManager : Component
         }
     }
 
+    protected override void Start()
+    {
+        if (Profile.Level != 1 && Profile.canShowStart)
+        {
+            SceneManager.OpenScene(SceneID.Start, null, SceneOpenType.Additive);
+        }
+        else
+        {
+            Profile.SetUnlockedGunId(0);
+            Profile.SetUnlockedByQuestGunId(0);
+            Profile.SetUnlockedByQuestGunId(1);
+        }
+
+        ChangeSkybox();
+        ChangeState(GameState.Init);
+        Profile.IsBonus = 0;
+        Analytics.LogLevelStartEvent();
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)
         {
             Instance = null;
         }
+    }
+
+    // Names of the goal parts the goal cameras are anchored at, inside the goal object.
+    private const string GoalTwoTrigger = "Trigger";
+    private const string GoalThreeCameraPoint = "cmCam";
+    private const string GoalFourTray = "tray";
+    private const string GoalFourBoss = "Boss";
+
+    private static void Switch(VirtualCamera? from, VirtualCamera? to)
+    {
+        from?.GameObject.SetActive(false);
+        to?.GameObject.SetActive(true);
+    }
+
+    private static void NotifySdk(GameState state, Action continuation)
+    {
+        IPublisherSdk? sdk = Services.PublisherSdk;
+        if (sdk == null)
+        {
+            // No publisher SDK (a plain desktop build): nothing to wait for.
+            continuation();
+            return;
+        }
+
+        int level = Profile.Level;
+        switch (state)
+        {
+            case GameState.Play:
+                sdk.NotifyLevelStarted(level, continuation);
+                break;
+            case GameState.Win:
+                sdk.NotifyLevelCompleted(level, continuation);
+                break;
+            default:
+                sdk.NotifyLevelFailed(level, continuation);
+                break;
+        }
+    }
+
+    private Transform? GoalPoint(string name)
+    {
+        Transform? root = goal != null ? goal.Transform : levelInit?.typeGoal?.Transform;
+        return root == null ? null : FindDeep(root, name);
+    }
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        if (root.GameObject.Name == name)
+        {
+            return root;
+        }
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform? found = FindDeep(root.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void AnchorAtGoalPoint(Transform? point, VirtualCamera? cam)
+    {
+        if (camFollower == null || point == null)
+        {
+            return;
+        }
+
+        camFollower.LocalPosition = point.Position;
+        if (finish != null)
+        {
+            camFollower.LocalRotation = finish.Transform.LocalRotation;
+        }
+
+        YawFromFollower(cam);
+    }
+
+    private void YawFromFollower(VirtualCamera? cam)
+    {
+        if (cam == null || camFollower == null)
+        {
+            return;
+        }
+
+        Vector3 e = cam.Transform.LocalEulerAngles;
+        cam.Transform.LocalEulerAngles = new Vector3(e.X, camFollower.LocalEulerAngles.Y, e.Z);
+    }
+
+    private void PaintTagged(string tag, int skin)
+    {
+        Material? material = Skin(skin);
+        if (material == null)
+        {
+            return;
+        }
+
+        GameObject.World!.VisitAll(go =>
+        {
+            if (go.CompareTag(tag) && go.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } r)
+            {
+                r.Material = material;
+            }
+        });
     }
 }

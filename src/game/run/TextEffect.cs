@@ -1,21 +1,59 @@
+using System.Globalization;
 using System.Numerics;
 using Kovalyte.Engine;
 
 namespace Kovalyte;
 
-/// <summary>The floating "+N"/"-N" counter above the column.</summary>
+/// <summary>
+/// The floating "+N"/"-N" counter above the column: rises 5 units in 0.7 s, then hides and starts
+/// the column's counting window. White for plus, red for minus.
+/// </summary>
 public sealed class TextEffect : Component
 {
+    public TextLabel? _textMesh;
+
     /// <summary>World height of the object on its first frame.</summary>
     public float _baseY;
+
+    private static readonly Color Plus = new(1f, 1f, 1f, 1f);
+    private static readonly Color Minus = new(1f, 0f, 0f, 1f);
+
+    [NotCopied]
+    private Tween _rise;
+
+    [NotCopied]
+    private Action? _risen;
 
     /// <summary>Shows the counter at height <paramref name="y"/> and lets it rise.</summary>
     public void Init(int count, float y, bool plus)
     {
+        Vector3 p = Transform.Position;
+        Transform.Position = new Vector3(p.X, y, p.Z);
+        _rise.Kill();
+        _rise = Transform.TweenMoveY(y + 5f, 0.7f).OnComplete(_risen ??= Risen);
+        Show(count, plus);
     }
 
     /// <summary>Updates the text and colour only.</summary>
-    public void ChangeCount(int count, bool plus, Vector3 localPos)
+    public void ChangeCount(int count, bool plus, Vector3 localPos) => Show(count, plus);
+
+    protected override void Start() => _baseY = Transform.Position.Y;
+
+    private void Show(int count, bool plus)
     {
+        TextLabel? label = _textMesh ??= GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label == null)
+        {
+            return;
+        }
+
+        label.Text = (plus ? "+" : "-") + count.ToString(CultureInfo.InvariantCulture);
+        label.Color = plus ? Plus : Minus;
+    }
+
+    private void Risen()
+    {
+        GameObject.SetActive(false);
+        GetComponentInParent<CharactorControl>(includeInactive: true)?.ResetCount();
     }
 }

@@ -62,7 +62,8 @@ public sealed class Gameplay : Scene
                 Log.Info("gameplay load level name" + level.Name);
             }
 
-            Level = level.GetComponent<Level>();
+            // Every level root carries a Level; one authored without it gets it here.
+            Level = level.GetComponent<Level>() ?? level.AddComponent<Level>();
             run?.NextLevel(level);
         }
         catch (ContentException e)

@@ -12,11 +12,11 @@ internal sealed class DrawGroup
         Color = color;
     }
 
-    public GpuMesh Mesh { get; }
+    public GpuMesh Mesh { get; private set; }
 
-    public DrawGroupKey Key { get; }
+    public DrawGroupKey Key { get; private set; }
 
-    public Color Color { get; }
+    public Color Color { get; private set; }
 
     /// <summary>Model matrices in raylib's layout.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];
@@ -28,6 +28,16 @@ internal sealed class DrawGroup
     /// <summary>Largest bounding radius among this frame's instances: big things are drawn last, so what
     /// covers them fills the depth buffer first and the software rasteriser skips their hidden pixels.</summary>
     public float LargestRadius;
+
+    /// <summary>Reuses a retired group for another mesh and material (a flashing colour makes many short-lived groups).</summary>
+    public void Reset(GpuMesh mesh, DrawGroupKey key, Color color)
+    {
+        Mesh = mesh;
+        Key = key;
+        Color = color;
+        Count = 0;
+        LargestRadius = 0f;
+    }
 
     public void Add(in Matrix4x4 rlModel, float radius)
     {

@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer
     private readonly LitShader _instanced;
     private readonly Dictionary<DrawGroupKey, DrawGroup> _groups = new();
     private readonly List<DrawGroup> _groupList = new();
+    private readonly Stack<DrawGroup> _spareGroups = new();
     private readonly ParticlePainter _particles;
     private readonly LabelPainter _labels;
     private readonly SkyPainter _sky = new();
@@ -188,7 +189,15 @@ internal sealed unsafe class SceneRenderer
             var key = new DrawGroupKey(mesh.Id, tex, RaylibConvert.Pack(mat.Color), mat.TextureOffset, mat.TextureScale, mat.Unlit);
             if (!_groups.TryGetValue(key, out DrawGroup? group))
             {
-                group = new DrawGroup(mesh, key, mat.Color);
+                if (_spareGroups.TryPop(out group))
+                {
+                    group.Reset(mesh, key, mat.Color);
+                }
+                else
+                {
+                    group = new DrawGroup(mesh, key, mat.Color);
+                }
+
                 _groups.Add(key, group);
                 _groupList.Add(group);
             }
@@ -204,8 +213,9 @@ internal sealed unsafe class SceneRenderer
 
     private void PruneGroups()
     {
-        // Forget groups unused for a while so changing colours (flashes, fades) do not pile up.
-        if (_frame % 120 != 0)
+        // Retire groups unused for a while so changing colours (flashes, fades) do not pile up;
+        // retired groups are reused rather than allocated again.
+        if (_frame % 30 != 0)
         {
             return;
         }
@@ -213,10 +223,11 @@ internal sealed unsafe class SceneRenderer
         for (int i = _groupList.Count - 1; i >= 0; i--)
         {
             DrawGroup g = _groupList[i];
-            if (_frame - g.LastUsedFrame > 120)
+            if (_frame - g.LastUsedFrame > 30)
             {
                 _groups.Remove(g.Key);
                 _groupList.RemoveAt(i);
+                _spareGroups.Push(g);
             }
         }
     }

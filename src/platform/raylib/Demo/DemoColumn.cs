@@ -14,6 +14,44 @@ public sealed class DemoColumn : Component
     public Transform? CameraTransform;
     public TextLabel? Counter;
 
+    /// <summary>Bullets tinted each frame with a continuously changing colour, like hits flashing.</summary>
+    public int Flashing;
+
+    private readonly List<MeshRenderer> _renderers = new();
+
+    private void Flash()
+    {
+        if (Flashing <= 0 || Bullets.Count == 0)
+        {
+            return;
+        }
+
+        if (_renderers.Count != Bullets.Count)
+        {
+            _renderers.Clear();
+            for (int i = 0; i < Bullets.Count; i++)
+            {
+                _renderers.Add(Bullets[i].GameObject.GetComponent<MeshRenderer>()!);
+            }
+        }
+
+        // Each bullet flashes for 20 frames, then takes its own colour back.
+        int frame = Time.FrameCount;
+        int window = frame / 20;
+        int step = frame % 20;
+        for (int k = 0; k < Flashing; k++)
+        {
+            int count = _renderers.Count;
+            if (step == 0)
+            {
+                _renderers[((window - 1 + count) + (k * 37)) % count].Color = Color.White;
+            }
+
+            float pulse = MathF.Sin((step + 1) / 21f * MathF.PI);
+            _renderers[(window + (k * 37)) % count].Color = Color.Lerp(Color.White, DemoScene.Red, pulse);
+        }
+    }
+
     /// <summary>Places every bullet for the current head distance (also called once when the scene is built).</summary>
     public void Place()
     {
@@ -45,6 +83,7 @@ public sealed class DemoColumn : Component
 
     protected override void Update()
     {
+        Flash();
         Distance += Speed * Time.DeltaTime;
         if (Distance > RoadLength - 20f)
         {

@@ -48,6 +48,7 @@ public static class DemoScene
         column.Distance = o.StartDistance;
         column.RoadLength = o.RoadLength;
         column.CameraTransform = camGo.Transform;
+        column.Flashing = o.Flashing;
         for (int i = 0; i < o.Bullets; i++)
         {
             var b = new GameObject("Bullet");

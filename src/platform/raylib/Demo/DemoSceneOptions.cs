@@ -25,6 +25,9 @@ public sealed class DemoSceneOptions
     /// <summary>Adds a HUD canvas (level label, progress bar, diamond counter, corner buttons).</summary>
     public bool Hud { get; set; } = true;
 
+    /// <summary>Bullets whose colour changes every frame (hit flashes).</summary>
+    public int Flashing { get; set; }
+
     /// <summary>Sky palette (0 to 5).</summary>
     public int Sky { get; set; }
 }

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Game.Tests.Shell;
+using Kovalyte;
+using Kovalyte.Engine;
+
+namespace Game.Tests.Run;
+
+/// <summary>What bullets of the column do with the volumes they touch.</summary>
+[Collection(GameStateCollection.Name)]
+public class BulletReactionTests
+{
+    [Theory]
+    [InlineData(2, 3, 5, "+3", true)]
+    [InlineData(3, -5, 1, "-5", false)]
+    [InlineData(1, -2, 1, null, true)]
+    public void BulletGatesAddOrCutFromTheTail(int start, int point, int expected, string? counter, bool gateStaysOpen)
+    {
+        using var run = new RunFixture(c => c.startBullet = start);
+        run.BeginRun();
+        ChangerBulletGate gate = Gate<ChangerBulletGate>(run, Tags.BulletGate, 10f, point);
+
+        run.RunTo(10.5f);
+        Assert.Equal(point > 0 ? expected : start, run.Bullets.Count);
+        run.Host.StepSeconds(0.4f);
+
+        Assert.Equal(expected, run.Bullets.Count);
+        Assert.Equal(gateStaysOpen, gate.boxCollider!.Enabled);
+        TextLabel label = run.Column.effTxt!.GetComponentInChildren<TextLabel>()!;
+        if (counter == null)
+        {
+            Assert.False(run.Column.effTxt.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(counter, label.Text);
+        }
+
+        // Bullets that left are hidden; the rest stand in their slots.
+        Assert.All(run.Bullets, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, expected), run.Bullets.Select(b => b.id));
+    }
+
+    [Fact]
+    public void APowerGateChangesThePointsOnceAndCloses()
+    {
+        using var run = new RunFixture(c =>
+        {
+            c.startBullet = 3;
+            c.pointToUp = new List<int> { 100, 150, 220 };
+        });
+        run.BeginRun();
+        UpGate gate = Gate<UpGate>(run, Tags.TypeGate, 10f, 60);
+
+        run.RunTo(14f);
+
+        Assert.Equal(160, run.Column.CurrentPoint);
+        Assert.Equal(TypeBullet.Type2, run.Column.typeBullet);
+        Assert.False(gate.boxCollider!.Enabled);
+    }
+
+    [Fact]
+    public void ASawCutsTheTailAfterAFifthOfASecondAndThrowsTheColumnBack()
+    {
+        using var run = new RunFixture(c => c.startBullet = 5);
+        run.BeginRun();
+        run.Volume("Saw", Tags.Untagged, 12f, depth: 1f).AddComponent<FixtureSaw>();
+
+        Assert.True(run.Host.StepUntil(() => run.Bullets.Count < 5, 300));
+        FixtureSaw saw = run.Host.World.FindObjectOfType<FixtureSaw>()!;
+        float contact = saw.FirstContact;
+        float cutAt = run.Host.World.Clock.Elapsed;
+        Vector3 thrownFrom = saw.PlayerAtFirstCut;
+
+        // One bullet after 0.2 s in the saw (in whole physics steps), and the player stands.
+        Assert.InRange(cutAt - contact, 0.2f, 0.26f);
+        Assert.Equal(4, run.Bullets.Count);
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.False(run.PlayerFollower.Enabled);
+        Assert.Equal("-1", run.Column.effTxt!.GetComponentInChildren<TextLabel>()!.Text);
+
+        Assert.True(run.Host.StepUntil(() => run.Player.CurrentState == PlayerMovingControl.PlayerState.Run, 120));
+
+        Assert.InRange(run.Host.World.Clock.Elapsed - cutAt, 0.78f, 0.82f);
+        Assert.InRange(run.Player.Transform.Position.Z, thrownFrom.Z - 7f, thrownFrom.Z - 6.8f);
+        Assert.True(run.PlayerFollower.Enabled);
+        Assert.Equal(0, run.Head._bulletLost);
+        Assert.Equal(4, run.Bullets.Count);
+    }
+
+    [Fact]
+    public void ACutThatEmptiesTheColumnLosesTheRun()
+    {
+        using var run = new RunFixture(c => c.startBullet = 1);
+        run.BeginRun();
+        run.Volume("Saw", Tags.Untagged, 12f, depth: 1f).AddComponent<FixtureSaw>();
+
+        Assert.True(run.Host.StepUntil(() => run.Bullets.Count == 0, 300));
+
+        Assert.Equal(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
+        Assert.Contains("level_1_fail_collise_saw", run.Analytics.Events);
+    }
+
+    [Fact]
+    public void AHammerKnocksOutAnyBulletAndTheOthersCloseUp()
+    {
+        using var run = new RunFixture(c => c.startBullet = 6);
+        run.BeginRun();
+        BulletController third = run.Bullets[2];
+
+        third.HammerAction();
+        third.GameObject.SetActive(false);
+        run.Host.Step();
+
+        Assert.Equal(5, run.Bullets.Count);
+        Assert.DoesNotContain(third, run.Bullets);
+        Assert.Equal(Enumerable.Range(0, 5), run.Bullets.Select(b => b.id));
+        Assert.True(run.Bullets[2]._id1 > 2f);
+        Assert.NotEqual(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
+    }
+
+    [Fact]
+    public void PassingACheckpointStoresTheReviveData()
+    {
+        using var run = new RunFixture(c => c.startBullet = 12);
+        run.BeginRun();
+        run.Volume("CP", Tags.CheckPoint, 10f).AddComponent<CheckPoint>().index = 2;
+
+        run.RunTo(11f);
+
+        Assert.True(Profile.canRevive);
+        Assert.Equal(2, Profile.indexCheckPoint);
+        Assert.Equal(12, Profile.bulletSave);
+    }
+
+    [Fact]
+    public void InACurveEveryBulletFollowsTheTrackUntilTheCurveEnds()
+    {
+        using var run = new RunFixture(c => c.startBullet = 4);
+        run.BeginRun();
+        run.Volume("Turn", Tags.Turn, 8f);
+        run.Volume("TurnOff", Tags.TurnOff, 30f);
+
+        run.RunTo(12f);
+        Assert.True(run.Manager.isTurn);
+        Assert.All(run.Bullets, b => Assert.True(b._splineFollower!.Enabled));
+
+        run.Host.StepUntil(() => run.Bullets[^1].Transform.Position.Z > 31f, 600);
+        run.Host.Step();
+        Assert.False(run.Manager.isTurn);
+        Assert.All(run.Bullets, b => Assert.False(b._splineFollower!.Enabled));
+        float slot = run.Head.zScale + run.Config.offsetBetween2Bullet;
+        run.Host.Step(3);
+        Assert.Equal(-3 * slot, run.Bullets[3].Transform.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void FlightPlaysTheFlightClipAndHoldsTheCameraHeight()
+    {
+        using var run = new RunFixture(c => c.startBullet = 2);
+        run.BeginRun();
+        run.Volume("Fly", Tags.Fly, 8f);
+        run.Volume("FlyOut", Tags.FlyOut, 20f);
+
+        run.RunTo(9f);
+        Assert.True(run.Manager.isFly);
+        Assert.Equal("AnimRotate", run.Head._anim!.CurrentState);
+        Assert.True(run.Head._anim.Enabled);
+        Assert.False(run.Head._autoRound!.Enabled);
+
+        run.Host.StepUntil(() => run.Bullets[^1].Transform.Position.Z > 21f, 600);
+        Assert.False(run.Manager.isFly);
+        Assert.All(run.Bullets, b => Assert.True(b._autoRound!.Enabled));
+    }
+
+    [Fact]
+    public void LaneNarrowingHoldsWhileInsideAndTheRoadWidensAfter()
+    {
+        using var run = new RunFixture(c => c.maxX = 3.5f);
+        run.BeginRun();
+        GameObject once = run.Volume("Once", Tags.OneLane, 6f);
+        OneLane onceLane = once.AddComponent<OneLane>();
+        onceLane._minX = -1f;
+        onceLane._maxX = 0.5f;
+        GameObject area = run.Volume("Area", Tags.OneLaneStay, 16f, depth: 6f);
+        OneLane areaLane = area.AddComponent<OneLane>();
+        areaLane._minX = 0f;
+        areaLane._maxX = 2f;
+
+        run.RunTo(7f);
+        Assert.Equal((-1f, 0.5f), (run.Player.minX, run.Player.maxX));
+        Assert.False(once.ActiveSelf);
+
+        run.RunTo(16f);
+        Assert.Equal((0f, 2f), (run.Player.minX, run.Player.maxX));
+        run.RunTo(20f);
+        Assert.Equal((-3.5f, 3.5f), (run.Player.minX, run.Player.maxX));
+    }
+
+    [Fact]
+    public void TheFirstBulletOnTheFinishStopsTheRunAndBanksTheScore()
+    {
+        using var run = new RunFixture(c => c.startBullet = 4);
+        run.BeginRun();
+        GameObject line = run.Volume("Finish", Tags.Finish, 15f);
+        line.AddComponent<Finish>()._boxCollider = line.GetComponent<BoxCollider>();
+        run.Host.Step();
+        Profile.ScorePerLevel = 9;
+        int score = Profile.Score;
+
+        Assert.True(run.Host.StepUntil(() => run.Player.CurrentState == PlayerMovingControl.PlayerState.Stop, 300));
+        run.Host.Step(30);
+
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.Equal(0f, run.PlayerFollower.Speed);
+        Assert.False(line.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(score + 9, Profile.Score);
+        Assert.Equal(9, run.Manager.scoreIngame);
+        Assert.Same(run.Manager.Transform, run.Manager.lightGO!.Transform.Parent);
+    }
+
+    private static T Gate<T>(RunFixture run, string tag, float distance, int point)
+        where T : GateBase, new()
+    {
+        GameObject go = run.Volume("Gate", tag, distance);
+        T gate = go.AddComponent<T>();
+        gate.point = point;
+        gate.boxCollider = go.GetComponent<BoxCollider>();
+        return gate;
+    }
+}
+
+/// <summary>A cutting trap as the saws are: the head in it is cut and stands; leaving it runs on.</summary>
+internal sealed class FixtureSaw : Component
+{
+    public float FirstContact { get; private set; } = -1f;
+
+    public Vector3 PlayerAtFirstCut { get; private set; }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.BulletChar) && other.GetComponent<BulletController>() is { id: 0 } head)
+        {
+            if (FirstContact < 0f)
+            {
+                FirstContact = GameObject.World!.Clock.Elapsed - Time.FixedDeltaTime;
+            }
+
+            PlayerMovingControl player = GamePlayManager.Instance!.playerMoving!;
+            Vector3 at = player.Transform.Position;
+            int before = head.count;
+            head.TrapActionStay();
+            if (head.count < before && PlayerAtFirstCut == default)
+            {
+                PlayerAtFirstCut = at;
+            }
+
+            player.ResetSpeed(0f);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.BulletChar) && other.GetComponent<BulletController>() is { id: 0 })
+        {
+            GamePlayManager.Instance!.playerMoving!.Run();
+        }
+    }
+}

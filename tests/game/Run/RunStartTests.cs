@@ -1,0 +1,130 @@
+using System.Numerics;
+using Game.Tests.Shell;
+using Kovalyte;
+using Kovalyte.Engine;
+
+namespace Game.Tests.Run;
+
+/// <summary>The start of a run: first-frame order, the starting column, the start tap and the SDK's answers.</summary>
+[Collection(GameStateCollection.Name)]
+public class RunStartTests
+{
+    [Theory]
+    [InlineData(5, 1, 0, 5)]
+    [InlineData(5, 3, 2, 9)]
+    [InlineData(1, 1, 0, 1)]
+    public void FirstFrameBuildsTheColumnOnTheLevelTrack(int startBullet, int levelBullet, int dailyBonus, int expected)
+    {
+        using var run = new RunFixture(c => c.startBullet = startBullet);
+        Profile.LevelBullet = levelBullet;
+        Profile.BulletBonusByDaily = dailyBonus;
+        run.Begin();
+
+        Assert.True(run.Host.World.FindObjectOfType<LevelHandOver>()!.HandedOverBeforeRunStarted);
+        Assert.Equal(GamePlayManager.GameState.Init, run.Manager.CurrentState);
+        Assert.Same(run.Track, run.PlayerFollower.Track);
+        Assert.Equal(expected, run.Bullets.Count);
+        Assert.All(run.Bullets, b => Assert.True(b._rig!.IsKinematic));
+        Assert.Equal(PlayerMovingControl.PlayerState.Any, run.Player.CurrentState);
+        Assert.Same(run.Canvas, run.Manager.canvasController);
+        Assert.Same(run.Manager, run.Canvas._gamePlayPlay);
+    }
+
+    [Fact]
+    public void LevelOneOwnsTheFirstGunAndResetsTheIncomeBonus()
+    {
+        using var run = new RunFixture();
+        Profile.Level = 1;
+        Profile.IsBonus = 1;
+        run.Begin();
+
+        Assert.Contains(0, Profile.listUnlockedGun);
+        Assert.Equal(new[] { 0, 1 }, Profile.listUnlockedByQuestGun.Where(i => i < 2).Order());
+        Assert.Equal(0, Profile.IsBonus);
+        Assert.Contains("Start 1", run.Analytics.Events);
+    }
+
+    [Fact]
+    public void TwoStartTapsStartTheRunOnce()
+    {
+        using var run = new RunFixture();
+        run.Sdk.RunContinuationsAtOnce = false;
+        run.Begin();
+        Vector2 panel = run.Host.ScreenPointOf("StartPanel");
+
+        run.Host.Tap(panel);
+        run.Host.Step();
+        run.Host.Tap(panel);
+        run.Host.Step();
+
+        Assert.Equal(GamePlayManager.GameState.Play, run.Manager.CurrentState);
+        Assert.Single(run.Sdk.Calls, c => c.StartsWith("LevelStarted", StringComparison.Ordinal));
+        Assert.False(run.Canvas._startPanel!.ActiveSelf);
+        // Nothing runs until the SDK answers.
+        Assert.Equal(0f, run.PlayerFollower.Speed);
+        Assert.All(run.Bullets, b => Assert.True(b._rig!.IsKinematic));
+
+        run.Sdk.RunContinuations();
+        run.Host.Step();
+
+        Assert.Equal(PlayerMovingControl.PlayerState.Run, run.Player.CurrentState);
+        Assert.Equal(run.Config.playerMovingSpeed, run.PlayerFollower.Speed);
+        Assert.All(run.Bullets, b => Assert.False(b._rig!.IsKinematic));
+        Assert.Equal(0, Profile.ScorePerLevel);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(4, 0)]
+    public void WinningTellsTheSdkAndAsksForAReviewAfterLevelThree(int level, int reviews)
+    {
+        using var run = new RunFixture();
+        Profile.Level = level;
+        run.Manager.inAppReview = run.Manager.GameObject.AddComponent<InAppReview>();
+        run.BeginRun();
+        Profile.canRevive = true;
+
+        run.Manager.ChangeState(GamePlayManager.GameState.Win);
+        run.Manager.ChangeState(GamePlayManager.GameState.Win);
+        run.Host.StepSeconds(1.2f);
+
+        Assert.Single(run.Sdk.Calls, c => c == "LevelCompleted " + level);
+        Assert.Equal(reviews, run.Review.Requests);
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.Equal(0f, run.PlayerFollower.Speed);
+        Assert.False(Profile.canRevive);
+        Assert.Equal(-1, Profile.indexCheckPoint);
+        Assert.Contains("Complete " + level, run.Analytics.Events);
+    }
+
+    [Fact]
+    public void LosingStopsThePlayerAndItsFollower()
+    {
+        using var run = new RunFixture();
+        run.BeginRun();
+
+        run.Manager.ChangeState(GamePlayManager.GameState.Lose);
+
+        Assert.Single(run.Sdk.Calls, c => c.StartsWith("LevelFailed", StringComparison.Ordinal));
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.False(run.PlayerFollower.Enabled);
+        Assert.Contains("Fail 1", run.Analytics.Events);
+    }
+
+    [Theory]
+    [InlineData(1, "Skies/MorningBlue")]
+    [InlineData(5, "Skies/MorningBlue")]
+    [InlineData(6, "Skies/WarmNoon")]
+    [InlineData(30, "Skies/DeepEveningBlue")]
+    [InlineData(31, "Skies/MorningBlue")]
+    public void TheSkyChangesEveryFiveLevels(int level, string sky)
+    {
+        using var run = new RunFixture();
+        Profile.Level = level;
+        run.Begin();
+
+        Sky expected = Content.LoadTemplate(sky).GetComponent<Sky>()!;
+        Assert.Equal(expected.TopColor, run.Sky.TopColor);
+        Assert.Equal(expected.HorizonColor, run.Sky.HorizonColor);
+    }
+}

@@ -47,7 +47,9 @@ public sealed class TrackFeatureTests
     public void Slope_texture_scrolls_one_height_every_two_seconds(float seconds, float offset)
     {
         using var w = new TrackWorld();
-        SlopeAnim slope = w.Spawn("Templates/Slope", Vector3.Zero).GetComponent<SlopeAnim>()!;
+        var go = new GameObject("Slope");
+        SlopeAnim slope = go.AddComponent<SlopeAnim>();
+        slope.rend = go.AddComponent<MeshRenderer>();
         Assert.Equal(0.5f, slope.scrollSpeed);
         w.Host.StepSeconds(seconds);
 

@@ -170,6 +170,7 @@ public class BulletReactionTests
         run.Host.StepUntil(() => run.Bullets[^1].Transform.Position.Z > 21f, 600);
         Assert.False(run.Manager.isFly);
         Assert.All(run.Bullets, b => Assert.True(b._autoRound!.Enabled));
+        Assert.All(run.Bullets, b => Assert.Equal(Quaternion.Identity, b._anim!.Transform.LocalRotation));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class AppOptions
     private static readonly Option[] Table =
     {
         new("--help", null, "List the options and exit.", static (o, _) => o.Help = true),
-        new("--headless", null, "Run without a window on a fixed 60 Hz clock, as fast as possible (needs --frames).", static (o, _) => o.Headless = true),
+        new("--headless", null, "Run without a window on a fixed 60 Hz clock, as fast as possible (needs --frames or --autoplay).", static (o, _) => o.Headless = true),
         new("--frames", "N", "Run N frames, then exit cleanly (saving as the game does).", static (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
         new("--screenshot", "FILE", "Save a PNG of the window to FILE (at --at seconds) and exit.", static (o, v) => o.Screenshot = v),
         new("--at", "SECONDS", "When --screenshot is taken, in seconds after start (default 1).", static (o, v) => o.At = ParseFloat(v, "--at")),
@@ -23,9 +23,16 @@ public sealed class AppOptions
         new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
+        new("--autoplay", null, "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir).", static (o, _) => o.AutoPlay = true),
+        new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
     };
 
     public bool Help { get; private set; }
+
+    public bool AutoPlay { get; private set; }
+
+    /// <summary>The bot's level numbers; null for each level of the catalogue once.</summary>
+    public IReadOnlyList<int>? Levels { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -84,9 +91,14 @@ public sealed class AppOptions
             throw new ArgumentException("--screenshot needs the window; leave out --headless.");
         }
 
-        if (o.Headless && o.Frames == 0)
+        if (o.Headless && o.Frames == 0 && !o.AutoPlay)
         {
-            throw new ArgumentException("--headless needs --frames N.");
+            throw new ArgumentException("--headless needs --frames N or --autoplay.");
+        }
+
+        if (o.Levels != null && !o.AutoPlay)
+        {
+            throw new ArgumentException("--levels is for the bot; add --autoplay.");
         }
 
         return o;
@@ -140,6 +152,8 @@ public sealed class AppOptions
 
         return n;
     }
+
+    private static List<int> ParseLevels(string? v) => AutoPlayRun.ParseLevels(v ?? "");
 
     private static float ParseFloat(string? v, string name)
     {

@@ -28,9 +28,16 @@ public static class Program
             return 0;
         }
 
+        string? botFolder = null;
         if (options.DataDir != null)
         {
             AppPaths.SetPersistentDataPath(options.DataDir);
+        }
+        else if (options.AutoPlay)
+        {
+            // The bot plays on a fresh profile and never touches the player's own.
+            botFolder = Directory.CreateTempSubdirectory("bulletsiege-bot-").FullName;
+            AppPaths.SetPersistentDataPath(botFolder);
         }
 
         try
@@ -63,6 +70,10 @@ public static class Program
         finally
         {
             Log.ToFile(null);
+            if (botFolder != null)
+            {
+                DeleteQuietly(botFolder);
+            }
         }
     }
 
@@ -87,13 +98,71 @@ public static class Program
         Preference.Storage.Save();
     }
 
+    /// <summary>The bot's levels: those asked for, else each level of the catalogue once.</summary>
+    private static IReadOnlyList<int> BotLevels(AppOptions options)
+    {
+        if (options.Levels != null)
+        {
+            return options.Levels;
+        }
+
+        int count = Math.Max(1, LevelManager.Levels.Count);
+        var all = new List<int>(count);
+        for (int i = 1; i <= count; i++)
+        {
+            all.Add(i);
+        }
+
+        return all;
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(screen: new System.Numerics.Vector2(options.Width, options.Height));
         Boot(host.World, options);
+        if (options.AutoPlay)
+        {
+            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames);
+            Shutdown(host.World);
+            return BotExitCode(results, BotLevels(options).Count);
+        }
+
         host.Step(options.Frames);
         Shutdown(host.World);
         Log.Info($"headless: {options.Frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
+        return 0;
+    }
+
+    /// <summary>0 when the bot played every level to an end (finish, won or lost), else 1.</summary>
+    private static int BotExitCode(IReadOnlyList<AutoPlayResult> results, int asked)
+    {
+        if (results.Count < asked)
+        {
+            return 1;
+        }
+
+        foreach (AutoPlayResult r in results)
+        {
+            if (r.Outcome == AutoPlayOutcome.Stuck)
+            {
+                return 1;
+            }
+        }
+
         return 0;
     }
 
@@ -109,33 +178,48 @@ public static class Program
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             Audio = !options.Mute,
         };
-        WindowHost host;
         try
         {
-            host = new WindowHost(window);
+            using var host = new WindowHost(window);
+            Boot(host.World, options);
+            AutoPlayer? bot = null;
+            if (options.AutoPlay)
+            {
+                bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                bot.LevelEnded += static r => Console.WriteLine(r.ToString());
+
+                // Once the bot has played everything, the window closes after the frame.
+                host.BeforeDraw += h =>
+                {
+                    if (bot.Done && (window.MaxFrames == 0 || window.MaxFrames > h.Frames + 1))
+                    {
+                        window.MaxFrames = h.Frames + 1;
+                    }
+                };
+            }
+
+            host.Run();
+            Shutdown(host.World);
+            if (bot != null)
+            {
+                Console.WriteLine(AutoPlayResult.Summary(bot.Results));
+                if (options.Screenshot == null)
+                {
+                    return BotExitCode(bot.Results, BotLevels(options).Count);
+                }
+            }
+
+            return options.Screenshot != null && host.ScreenshotWritten == null ? 1 : 0;
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-
-        using (host)
+        catch (IOException e)
         {
-            Boot(host.World, options);
-            try
-            {
-                host.Run();
-            }
-            catch (IOException e)
-            {
-                // The screenshot could not be written.
-                Console.Error.WriteLine(e.Message);
-                return 1;
-            }
-
-            Shutdown(host.World);
-            return options.Screenshot != null && host.ScreenshotWritten == null ? 1 : 0;
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
     }
 }

@@ -105,9 +105,9 @@ public sealed class TrackRoad : Component
             Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
             Vector3 mid = (a.Position + b.Position) * 0.5f;
 
-            // Lengthen each slab by what the outer edge gains in a bend, so the edges close up.
-            float bend = MathF.Acos(Math.Clamp(Vector3.Dot(a.Forward, b.Forward), -1f, 1f));
-            float slab = len + (width * 0.5f * bend) + 0.04f;
+            // Slabs meet exactly on the track line (so rises and falls crease cleanly); in a bend each
+            // is lengthened by what its outer edge gains, so the edges close up.
+            float slab = len + (width * 0.5f * Bend(a.Forward, b.Forward));
             MeshRenderer road = Box(root.Transform, "Road", mid - (up * (thickness * 0.5f)), rot, new Vector3(width, thickness, slab), Color.White);
             road.Material.MainTexture = ProceduralTextures.Road;
             segmentCount++;
@@ -194,6 +194,19 @@ public sealed class TrackRoad : Component
             new Vector3(size.X + (groundMargin * 2f), 1f, size.Z + (groundMargin * 2f)),
             groundColor);
         plane.Mesh = MeshKind.Plane;
+    }
+
+    /// <summary>The change of heading between two directions, in radians, seen from above.</summary>
+    private static float Bend(Vector3 a, Vector3 b)
+    {
+        var fa = new Vector2(a.X, a.Z);
+        var fb = new Vector2(b.X, b.Z);
+        if (fa.LengthSquared() < 1e-8f || fb.LengthSquared() < 1e-8f)
+        {
+            return 0f;
+        }
+
+        return MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(fa), Vector2.Normalize(fb)), -1f, 1f));
     }
 
     private bool InGap(float distance)

@@ -59,7 +59,6 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Awake()
     {
-        configValue = 0;
         GAInstance = null;
         _loadGameplay = LoadGameplay;
         Time.TargetFrameRate = 60;

@@ -25,6 +25,10 @@ public sealed class TrackFeatureTests
         Assert.False(diamond.ActiveSelf);
         Assert.Equal(new[] { "Diamond" }, w.Played);
         Assert.Equal(1, w.Haptics.Count);
+        var effects = new List<ParticleEffect>();
+        w.World.FindObjectsOfType(effects);
+        ParticleEffect sparkle = Assert.Single(effects);
+        Assert.Equal(new Vector3(0f, 1.5f, 10f), sparkle.Transform.Position);
     }
 
     [Fact]
@@ -47,7 +51,9 @@ public sealed class TrackFeatureTests
     public void Slope_texture_scrolls_one_height_every_two_seconds(float seconds, float offset)
     {
         using var w = new TrackWorld();
-        SlopeAnim slope = w.Spawn("Templates/Slope", Vector3.Zero).GetComponent<SlopeAnim>()!;
+        var go = new GameObject("Slope");
+        SlopeAnim slope = go.AddComponent<SlopeAnim>();
+        slope.rend = go.AddComponent<MeshRenderer>();
         Assert.Equal(0.5f, slope.scrollSpeed);
         w.Host.StepSeconds(seconds);
 

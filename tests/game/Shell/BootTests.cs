@@ -48,7 +48,9 @@ public sealed class BootTests
 
         Assert.True(w.Host.StepUntil(() => Built(w), 60));
         Assert.Equal(60, Time.TargetFrameRate);
-        Assert.Equal(1, GameManager.configValue);
+        int ending = GameManager.configValue;
+        GameManager.configValue = 0;
+        Assert.Equal(1, ending);
         Assert.Equal("Start", sdk.Calls[0]);
         Assert.True(sdk.HasRewardListener);
         Assert.Contains(new LogLine(LogLevel.Info, "init gameplay"), log.Lines);
@@ -144,6 +146,25 @@ public sealed class BootTests
         Assert.True(w.Host.StepUntil(() => Built(w), 30));
         Assert.Equal(expected, Gameplay.Instance!.Level!.GameObject.Name);
         Assert.Contains(new LogLine(LogLevel.Info, "gameplay load level name" + expected), log.Lines);
+    }
+
+    [Fact]
+    public void The_run_controllers_test_level_is_played_whatever_the_players_level_without_the_load_line()
+    {
+        using var w = WithCatalogue("Level\nL1\nL2\n", 2);
+        w.Write("Scenes/Gameplay.json", """
+            { "name": "Gameplay", "components": { "Gameplay": {} },
+              "children": [ { "name": "Run", "components": { "GamePlayManager": { "isTest": true, "levelTest": "L2" } } } ] }
+            """);
+        w.Write("Config/DataConfig.json", File.ReadAllText(Path.Combine(ContentLibrary.FindRoot(), "Config", "DataConfig.json")));
+        using LogCapture log = Log.Capture();
+        Boot(w);
+
+        Assert.True(w.Host.StepUntil(() => Built(w), 30));
+        Assert.Equal("L2", Gameplay.Instance!.Level!.GameObject.Name);
+        Assert.Same(Gameplay.Instance.Level.GameObject, GamePlayManager.Instance!._level);
+        Assert.Contains(new LogLine(LogLevel.Info, "init gameplay"), log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("gameplay load level name", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -125,3 +125,25 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Null(SoundManager.GetAudioClip("Missing"));
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class SoundClipContentTests
+{
+    [Theory]
+    [InlineData("sounds/Nope", "content/sounds/Nope has no sound file")]
+    [InlineData("sounds/Broken", "not a WAV file")]
+    [InlineData("sounds/Headless", "the WAV file has no data chunk")]
+    public void A_clip_that_cannot_be_read_is_a_content_error_naming_the_file_and_the_place(string clip, string detail)
+    {
+        using var w = new ShellWorld(new Dictionary<string, string>
+        {
+            ["sounds/Broken.wav"] = "not a sound",
+            ["sounds/Headless.wav"] = "RIFF\u0004\0\0\0WAVE",
+            ["Templates/Sounds.json"] = $$"""{ "components": { "SoundManager": { "clips": ["{{clip}}"] } } }""",
+        });
+
+        ContentException e = Assert.Throws<ContentException>(() => Content.LoadTemplate("Templates/Sounds"));
+        Assert.StartsWith("content/Templates/Sounds.json: $.components.SoundManager.clips[0]", e.Message, StringComparison.Ordinal);
+        Assert.Contains(detail, e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,479 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kovalyte.Engine;
+
+namespace Kovalyte;
+
+/// <summary>
+/// A bot that plays the game through the same input a person uses: it taps the start panel, steers
+/// the head by dragging on the touch field toward road bullets, diamonds and good gates and away
+/// from traps and bad gates (looking ahead along the track), and at the end of a level takes the
+/// result screen's plain button. It plays the given levels one after another and reports each.
+/// </summary>
+[ExecutionOrder(1000)]
+public sealed class AutoPlayer : Component
+{
+    /// <summary>The most the finger moves in one frame, in pixels.</summary>
+    public const float MaxDragPixels = 36f;
+
+    /// <summary>How long the bot waits at a finish for an ending before it counts the level as finished, in frames.</summary>
+    public const int FinishWaitFrames = 60;
+
+    /// <summary>Frames between two taps, so that a tap lands before the next is tried.</summary>
+    private const int TapPause = 8;
+
+    private readonly AutoPlaySteering _steering = new();
+    private readonly List<AutoPlayResult> _results = new();
+    private readonly Stopwatch _watch = new();
+    private readonly List<int> _levels = new();
+    private int _index;
+    private Phase _phase;
+    private Gameplay? _gameplay;
+    private LevelInit? _levelInit;
+    private int _startFrame;
+    private int _finishFrame;
+    private double _finishWall;
+    private int _finishBullets;
+    private int _finishDiamonds;
+    private int _pause;
+    private bool _fingerDown;
+    private Vector2 _finger;
+
+    private enum Phase
+    {
+        WaitLevel,
+        WaitStart,
+        Run,
+        AtFinish,
+        Lost,
+        Won,
+        Done,
+    }
+
+    /// <summary>Frames a level may take before the bot gives up on it (3 minutes of play).</summary>
+    public int MaxFramesPerLevel { get; set; } = 60 * 180;
+
+    /// <summary>Every level played so far, in order.</summary>
+    public IReadOnlyList<AutoPlayResult> Results => _results;
+
+    /// <summary>All levels asked for are played.</summary>
+    public bool Done => _phase == Phase.Done;
+
+    /// <summary>Raised as each level ends.</summary>
+    public event Action<AutoPlayResult>? LevelEnded;
+
+    /// <summary>
+    /// Puts a bot into <paramref name="world"/> that plays <paramref name="levels"/> (player level
+    /// numbers) in order, starting with the gameplay screen that arrives next. Call before the
+    /// gameplay screen builds its first level: the bot sets the profile's level to the first one.
+    /// </summary>
+    public static AutoPlayer Attach(World world, IReadOnlyList<int> levels)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(levels);
+        if (levels.Count == 0)
+        {
+            throw new ArgumentException("The bot needs at least one level to play.", nameof(levels));
+        }
+
+        world.MakeCurrent();
+        var go = new GameObject("AutoPlayer");
+        world.DontDestroyOnLoad(go);
+        AutoPlayer bot = go.AddComponent<AutoPlayer>();
+        bot._levels.AddRange(levels);
+        Profile.Level = levels[0];
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        if (_pause > 0)
+        {
+            _pause--;
+        }
+
+        switch (_phase)
+        {
+            case Phase.WaitLevel:
+                WaitForLevel();
+                break;
+            case Phase.WaitStart:
+                if (!CheckStuck())
+                {
+                    TapStart();
+                }
+
+                break;
+            case Phase.Run:
+                if (!CheckStuck())
+                {
+                    Play();
+                }
+
+                break;
+            case Phase.AtFinish:
+                AwaitEnding();
+                break;
+            case Phase.Lost:
+                LeaveLoseScreen();
+                break;
+            case Phase.Won:
+                LeaveWinScreen();
+                break;
+            case Phase.Done:
+                break;
+        }
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int ColumnCount(GamePlayManager? gm)
+    {
+        CharactorControl? column = gm?.playerMoving?._charactorControl;
+        return column != null ? column.ListBullet.Count : 0;
+    }
+
+    private void WaitForLevel()
+    {
+        Gameplay? g = Gameplay.Instance;
+        if (g == null || g.IsDestroyed || ReferenceEquals(g, _gameplay))
+        {
+            return;
+        }
+
+        LevelInit? level = g.GameObject.GetComponentInChildren<LevelInit>();
+        if (level == null)
+        {
+            return;
+        }
+
+        _gameplay = g;
+        _levelInit = level;
+        _startFrame = Time.FrameCount;
+        _watch.Restart();
+        _steering.Gather(level.GameObject);
+        _phase = Phase.WaitStart;
+    }
+
+    private void TapStart()
+    {
+        CanvasController? canvas = GamePlayManager.Instance?.canvasController;
+        if (canvas == null)
+        {
+            return;
+        }
+
+        if (canvas.isStart)
+        {
+            _phase = Phase.Run;
+            return;
+        }
+
+        if (_pause == 0 && canvas._startPanel is { } panel && panel.ActiveInHierarchy && FindPoint(panel, out Vector2 p))
+        {
+            Tap(p);
+        }
+    }
+
+    private void Play()
+    {
+        GamePlayManager? gm = GamePlayManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        switch (gm.CurrentState)
+        {
+            case GamePlayManager.GameState.Lose:
+                End(AutoPlayOutcome.Lost, ColumnCount(gm));
+                _phase = Done ? Phase.Done : Phase.Lost;
+                return;
+            case GamePlayManager.GameState.Win:
+                End(AutoPlayOutcome.Won, ColumnCount(gm));
+                _phase = Done ? Phase.Done : Phase.Won;
+                return;
+        }
+
+        if (_levelInit?.finish is { IsReached: true })
+        {
+            LiftFinger();
+            _finishFrame = Time.FrameCount;
+            _finishWall = _watch.Elapsed.TotalSeconds;
+            _finishBullets = ColumnCount(gm);
+            _finishDiamonds = Profile.ScorePerLevel;
+            _phase = Phase.AtFinish;
+            return;
+        }
+
+        Steer(gm);
+    }
+
+    private void Steer(GamePlayManager gm)
+    {
+        PlayerMovingControl? player = gm.playerMoving;
+        TrackFollower? follower = player?._splineFollower;
+        CharactorControl? column = player?._charactorControl;
+        TrackCurve? track = follower?.Track;
+        if (player == null || follower == null || column == null || track == null || column.ListBullet.Count == 0
+            || player.CurrentState != PlayerMovingControl.PlayerState.Run)
+        {
+            return;
+        }
+
+        BulletController head = column.ListBullet[0];
+        TrackFollower? own = head._splineFollower;
+        bool onOwnTrack = gm.isTurn && own != null && own.Enabled;
+        float current = onOwnTrack ? own!.Offset.X : head.Transform.LocalPosition.X;
+
+        // Where the head is along the track: the player's place, corrected by the head's own.
+        float distance = follower.Distance;
+        TrackSample s = track.Evaluate(distance);
+        distance += Vector3.Dot(head.Transform.Position - s.Position, s.Forward);
+
+        float aim = _steering.Aim(track, distance, current, player.minX, player.maxX, column.ListBullet.Count);
+        if (!_fingerDown)
+        {
+            PutFingerDown(gm);
+            return;
+        }
+
+        float dx = aim - current;
+        if (MathF.Abs(dx) < 0.03f)
+        {
+            return;
+        }
+
+        float perPixel = player.xSpeed * MathF.Max(Time.SmoothDeltaTime, 1e-4f);
+        float px = Math.Clamp(dx / MathF.Max(perPixel, 1e-6f), -MaxDragPixels, MaxDragPixels);
+        Vector2 screen = GameObject.World!.ScreenSize;
+        float x = _finger.X + px;
+        if (x < screen.X * 0.05f || x > screen.X * 0.95f)
+        {
+            // Out of room: lift the finger and put it down again in the middle, as a thumb would.
+            LiftFinger();
+            return;
+        }
+
+        _finger = new Vector2(x, _finger.Y);
+        GameObject.World.Input.Move(_finger);
+    }
+
+    private void PutFingerDown(GamePlayManager gm)
+    {
+        FixedTouchField? field = gm.touchField;
+        if (field == null || !field.GameObject.ActiveInHierarchy || !FindPoint(field.GameObject, out Vector2 p))
+        {
+            return;
+        }
+
+        _finger = p;
+        _fingerDown = true;
+        GameObject.World!.Input.Press(p);
+    }
+
+    private void LiftFinger()
+    {
+        if (_fingerDown)
+        {
+            _fingerDown = false;
+            GameObject.World!.Input.Release(_finger);
+        }
+    }
+
+    /// <summary>A point on <paramref name="target"/> that a tap would reach (nothing drawn over it): the middle of the lower part of the screen first, then a grid over it.</summary>
+    private bool FindPoint(GameObject target, out Vector2 point)
+    {
+        World world = GameObject.World!;
+        Vector2 screen = world.ScreenSize;
+        point = new Vector2(screen.X * 0.5f, screen.Y * 0.72f);
+        if (Reaches(point, target))
+        {
+            return true;
+        }
+
+        point = world.Ui.ScreenPointOf(target);
+        if (Reaches(point, target))
+        {
+            return true;
+        }
+
+        for (int row = 9; row >= 1; row--)
+        {
+            for (int col = 1; col <= 5; col++)
+            {
+                point = new Vector2(screen.X * col / 6f, screen.Y * row / 10f);
+                if (Reaches(point, target))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool Reaches(Vector2 point, GameObject target)
+    {
+        Graphic? hit = GameObject.World!.Ui.RaycastGraphic(point);
+        return hit != null && IsUnder(hit.Transform, target.Transform);
+    }
+
+    private void Tap(Vector2 p)
+    {
+        LiftFinger();
+        PointerInput input = GameObject.World!.Input;
+        input.Press(p);
+        input.Release(p);
+        _pause = TapPause;
+    }
+
+    /// <summary>Taps the button object when it is shown and nothing covers it.</summary>
+    private bool TapButton(GameObject? button)
+    {
+        if (_pause > 0 || button == null || !button.ActiveInHierarchy || button.GetComponent<Button>() is not { IsInteractable: true })
+        {
+            return false;
+        }
+
+        Vector2 p = GameObject.World!.Ui.ScreenPointOf(button);
+        if (!Reaches(p, button))
+        {
+            return false;
+        }
+
+        Tap(p);
+        return true;
+    }
+
+    private void AwaitEnding()
+    {
+        GamePlayManager? gm = GamePlayManager.Instance;
+        GamePlayManager.GameState state = gm != null ? gm.CurrentState : GamePlayManager.GameState.Any;
+        if (state == GamePlayManager.GameState.Win || state == GamePlayManager.GameState.Lose)
+        {
+            bool won = state == GamePlayManager.GameState.Win;
+            End(won ? AutoPlayOutcome.Won : AutoPlayOutcome.Lost, ColumnCount(gm));
+            _phase = Done ? Phase.Done : won ? Phase.Won : Phase.Lost;
+            return;
+        }
+
+        if (Time.FrameCount - _finishFrame < FinishWaitFrames)
+        {
+            return;
+        }
+
+        // No ending followed the finish: the run ends there.
+        Record(AutoPlayOutcome.Finish, _finishBullets, _finishDiamonds, _finishFrame - _startFrame, _finishWall);
+        if (!Done)
+        {
+            LoadNextLevel();
+        }
+    }
+
+    private void LeaveLoseScreen()
+    {
+        LoseCanvas? lose = LoseCanvas.Instance;
+        if (lose == null || lose.replayBtn == null || !lose.replayBtn.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Profile.Level = _levels[_index];
+        if (TapButton(lose.replayBtn.GameObject))
+        {
+            _phase = Phase.WaitLevel;
+        }
+    }
+
+    private void LeaveWinScreen()
+    {
+        WinUI? win = WinUI.Instance;
+        if (win == null)
+        {
+            return;
+        }
+
+        if (win.winPanel != null && win.winPanel.ActiveInHierarchy)
+        {
+            TapButton(win.nextBtn);
+            return;
+        }
+
+        BoxCollectPanel? box = win.giftBoxPanel?.GetComponent<BoxCollectPanel>();
+        if (box == null || !box.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Button? leave = box.noTksBtt is { } no && no.GameObject.ActiveInHierarchy ? no : box.loseBtt;
+        if (leave == null || !leave.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Profile.Level = _levels[_index];
+        if (TapButton(leave.GameObject))
+        {
+            _phase = Phase.WaitLevel;
+        }
+    }
+
+    /// <summary>Goes on to the next level without a result screen: as a win would, but straight to the reload.</summary>
+    private void LoadNextLevel()
+    {
+        Profile.Level = _levels[_index];
+        LoseCanvas.ResetRunState();
+        Tween.KillAll();
+        SceneManager.CloseScene(SceneID.Home);
+        SceneManager.ReloadScene(SceneID.Gameplay);
+        _phase = Phase.WaitLevel;
+    }
+
+    private bool CheckStuck()
+    {
+        if (Time.FrameCount - _startFrame <= MaxFramesPerLevel)
+        {
+            return false;
+        }
+
+        End(AutoPlayOutcome.Stuck, ColumnCount(GamePlayManager.Instance));
+        if (!Done)
+        {
+            LoadNextLevel();
+        }
+
+        return true;
+    }
+
+    private void End(AutoPlayOutcome outcome, int bullets)
+    {
+        LiftFinger();
+        Record(outcome, bullets, Profile.ScorePerLevel, Time.FrameCount - _startFrame, _watch.Elapsed.TotalSeconds);
+    }
+
+    private void Record(AutoPlayOutcome outcome, int bullets, int diamonds, int frames, double wall)
+    {
+        string template = _levelInit != null && !_levelInit.IsDestroyed ? _levelInit.GameObject.Name : "?";
+        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall);
+        _results.Add(result);
+        _index++;
+        if (_index >= _levels.Count)
+        {
+            _phase = Phase.Done;
+        }
+
+        LevelEnded?.Invoke(result);
+    }
+}

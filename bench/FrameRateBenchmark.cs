@@ -53,6 +53,12 @@ public static class FrameRateBenchmark
             counts.Add(1000);
         }
 
+        if (!WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("fps: no display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 1;
+        }
+
         using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false });
         // One unmeasured pass first: the process's first frames grow buffers and pools once.
         Measure(host, counts[0], perRow, null);

@@ -5,9 +5,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!Kovalyte.Engine.Raylib.WindowHost.HasDisplay())
         {
             Skip = "No display (DISPLAY is unset), so no window can be opened. Run the tests under a virtual X server: "
                 + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";

@@ -152,8 +152,24 @@ public sealed class HomeUI : Scene
 
         if (process != null && _splineFollower != null)
         {
-            process.FillAmount = _splineFollower.Percent;
+            process.FillAmount = Progress(_splineFollower);
         }
+    }
+
+    /// <summary>
+    /// How far along the level the follower is, 0 to 1. On a side road (after a lane switch) the bar
+    /// keeps to the level's own track, where the player stands beside it, instead of jumping to the
+    /// side road's own start.
+    /// </summary>
+    private static float Progress(TrackFollower follower)
+    {
+        TrackCurve? main = GamePlayManager.Instance?.levelInit?.splineComputer;
+        if (main == null || ReferenceEquals(main, follower.Track) || main.Length <= 0f)
+        {
+            return follower.Percent;
+        }
+
+        return Math.Clamp(main.Project(follower.Transform.Position) / main.Length, 0f, 1f);
     }
 
     private static TrackFollower? PlayerFollower()

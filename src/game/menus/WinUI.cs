@@ -172,7 +172,7 @@ public sealed class WinUI : Scene
     {
         left = 0;
         total = 0;
-        List<BulletOnRoad>? onRoad = GamePlayManager.Instance?._level?.GetComponent<LevelInit>()?.bulletOnRoads;
+        List<BulletOnRoad>? onRoad = GamePlayManager.Instance?.levelInit?.bulletOnRoads;
         if (onRoad == null)
         {
             return;

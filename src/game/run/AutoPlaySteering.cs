@@ -172,7 +172,8 @@ internal sealed class AutoPlaySteering
         {
             AutoPlayTarget t = _targets[i];
             t.Distance = track.Project(Centre(t, out _), out TrackSample s);
-            t.HalfWidth = HalfWidthAcross(t, s.Right);
+            t.HalfWidth = HalfExtentAlong(t, s.Right);
+            t.HalfDepth = HalfExtentAlong(t, s.Forward);
             _targets[i] = t;
         }
     }
@@ -191,10 +192,24 @@ internal sealed class AutoPlaySteering
         return t.Object.Transform.Position;
     }
 
-    private static float HalfWidthAcross(in AutoPlayTarget t, Vector3 right)
+    private static float HalfExtentAlong(in AutoPlayTarget t, Vector3 right)
     {
-        Centre(t, out Vector3 e);
-        float hw = (MathF.Abs(right.X) * e.X) + (MathF.Abs(right.Y) * e.Y) + (MathF.Abs(right.Z) * e.Z);
+        float hw;
+        if (t.Collider is BoxCollider box && !box.IsDestroyed)
+        {
+            // The box's own axes, so that a gate standing square on a diagonal stretch is not taken for wider.
+            Quaternion r = box.Transform.Rotation;
+            Vector3 e = box.WorldHalfExtents;
+            hw = (MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitX, r), right)) * e.X)
+                + (MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitY, r), right)) * e.Y)
+                + (MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, r), right)) * e.Z);
+        }
+        else
+        {
+            Centre(t, out Vector3 e);
+            hw = (MathF.Abs(right.X) * e.X) + (MathF.Abs(right.Y) * e.Y) + (MathF.Abs(right.Z) * e.Z);
+        }
+
         return Math.Clamp(hw, 0.2f, 4f);
     }
 
@@ -204,8 +219,9 @@ internal sealed class AutoPlaySteering
         for (int i = 0; i < _targets.Count; i++)
         {
             AutoPlayTarget t = _targets[i];
+            // Still in reach until the head is wholly past it.
             float ahead = t.Distance - headDistance;
-            if (ahead < 0.2f || ahead > LookAhead)
+            if (ahead < -(t.HalfDepth + HeadRadius) || ahead > LookAhead)
             {
                 continue;
             }
@@ -232,7 +248,7 @@ internal sealed class AutoPlaySteering
             }
 
             float gap = MathF.Abs(x - lateral);
-            float near = 1f / (1f + (ahead / 10f));
+            float near = 1f / (1f + (MathF.Max(ahead, 0f) / 10f));
             if (worth > 0f)
             {
                 // Best in the middle of it, nothing once the head would miss it.

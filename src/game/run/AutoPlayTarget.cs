@@ -20,6 +20,9 @@ internal struct AutoPlayTarget
     /// <summary>Half its width across the road.</summary>
     public float HalfWidth;
 
+    /// <summary>Half its depth along the track: the head is in it until it is that far past its middle.</summary>
+    public float HalfDepth;
+
     /// <summary>Distance along the current track, measured when the bot took that track.</summary>
     public float Distance;
 }

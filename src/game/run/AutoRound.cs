@@ -8,21 +8,20 @@ public sealed class AutoRound : Component
 {
     public bool isRound;
 
-    /// <summary>Spin axis and rate; multiplied by the tuned spin speed, degrees per second.</summary>
+    /// <summary>Spin axes; multiplied by the tuned spin rate, in degrees per second.</summary>
     public Vector3 velocity = new(0f, -1f, 0f);
 
-    /// <summary>Spin rate from the tuning; used when no tuning is loaded.</summary>
-    public float fallbackSpeed = 360f;
+    [NotCopied]
+    private DataConfig? _config;
 
-    public float speed => fallbackSpeed;
+    /// <summary>The tuned spin rate.</summary>
+    public float speed => (_config ??= GamePlayManager.CurrentConfig).roundSpeed;
 
     protected override void Update()
     {
-        if (!isRound)
+        if (isRound)
         {
-            return;
+            Transform.Rotate(velocity * (speed * Time.DeltaTime));
         }
-
-        Transform.Rotate(velocity * (speed * Time.DeltaTime));
     }
 }

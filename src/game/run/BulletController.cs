@@ -212,6 +212,8 @@ public sealed class BulletController : Component
         if (_anim != null)
         {
             _anim.Enabled = false;
+            // The flight clip is stopped wherever it is: the model lands level.
+            _anim.Transform.LocalRotation = Quaternion.Identity;
         }
 
         if (_autoRound != null)

@@ -23,7 +23,7 @@ public sealed class DiamondController : Component
         Profile.ScorePerLevel += Value;
         HomeUI.Instance?.ShowScore();
         GamePlayManager? manager = GamePlayManager.Instance;
-        DataConfig config = DataConfigSO.Load().DataConfig;
+        DataConfig config = GamePlayManager.CurrentConfig;
         SpawnSparkle(config.effectGem, manager);
         SpawnIcon(config.effectGemCanvas, manager);
 
@@ -31,32 +31,9 @@ public sealed class DiamondController : Component
         GameObject.SetActive(false);
     }
 
-    private static GameObject? Spawn(string name, Transform? parent)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return null;
-        }
-
-        try
-        {
-            return Content.Instantiate(name, parent);
-        }
-        catch (ContentException e)
-        {
-            Log.Error(e.Message);
-            return null;
-        }
-    }
-
     private void SpawnSparkle(string template, GamePlayManager? manager)
     {
-        GameObject? fx = Spawn(template, manager?._level?.Transform);
-        if (fx != null)
-        {
-            fx.Transform.Position = Transform.Position + new Vector3(0f, 1.5f, 0f);
-            fx.Transform.Rotation = Quaternion.Identity;
-        }
+        RunContent.Spawn(template, Transform.Position + new Vector3(0f, 1.5f, 0f), Quaternion.Identity, manager?._level?.Transform);
     }
 
     private static void SpawnIcon(string template, GamePlayManager? manager)
@@ -68,13 +45,12 @@ public sealed class DiamondController : Component
             return;
         }
 
-        GameObject? icon = Spawn(template, parent);
+        GameObject? icon = RunContent.SpawnLocal(template, parent);
         if (icon == null)
         {
             return;
         }
 
-        icon.Transform.LocalPosition = Vector3.Zero;
         Vector3 target = canvas.posMove != null ? canvas.posMove.LocalPosition : Vector3.Zero;
         icon.GetComponent<EffectDiamond>()?.Init(target);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Shell;
 using Kovalyte;
 using Kovalyte.Engine;
@@ -51,6 +52,11 @@ public sealed class LoseScreenTests : IDisposable
             // Same level, back at the checkpoint with the bullets it had there, no start screen.
             Assert.Equal(3, Profile.Level);
             AssertRevive(true, 1, 12, false);
+            GamePlayManager run = GamePlayManager.Instance!;
+            Assert.True(_game.Host.StepUntil(() => run.playerMoving?._charactorControl?.ListBullet.Count > 0, 60));
+            Assert.Equal(12, run.playerMoving!._charactorControl!.ListBullet.Count);
+            Vector3 checkpoint = run.levelInit!.checkPoints[1].Transform.Position;
+            Assert.True(Vector3.Distance(checkpoint, run.playerMoving.Transform.Position) < 1f, "the player is not at the checkpoint");
         }
         else
         {

@@ -10,10 +10,10 @@ namespace Game.Tests.Run;
 public class BulletReactionTests
 {
     [Theory]
-    [InlineData(2, 3, 5, "+3", true)]
-    [InlineData(3, -5, 1, "-5", false)]
-    [InlineData(1, -2, 1, null, true)]
-    public void BulletGatesAddOrCutFromTheTail(int start, int point, int expected, string? counter, bool gateStaysOpen)
+    [InlineData(2, 3, 5, "+3", true, "Collect,Collect,Collect")]
+    [InlineData(3, -5, 1, "-5", false, "Red")]
+    [InlineData(1, -2, 1, null, true, "")]
+    public void BulletGatesAddOrCutFromTheTail(int start, int point, int expected, string? counter, bool gateStaysOpen, string sounds)
     {
         using var run = new RunFixture(c => c.startBullet = start);
         run.BeginRun();
@@ -34,6 +34,8 @@ public class BulletReactionTests
         {
             Assert.Equal(counter, label.Text);
         }
+
+        Assert.Equal(sounds, string.Join(",", run.Played));
 
         // Bullets that left are hidden; the rest stand in their slots.
         Assert.All(run.Bullets, b => Assert.True(b.GameObject.ActiveSelf));
@@ -77,6 +79,7 @@ public class BulletReactionTests
         Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
         Assert.False(run.PlayerFollower.Enabled);
         Assert.Equal("-1", run.Column.effTxt!.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(new[] { "Saw" }, run.Played);
 
         Assert.True(run.Host.StepUntil(() => run.Player.CurrentState == PlayerMovingControl.PlayerState.Run, 120));
 
@@ -170,6 +173,7 @@ public class BulletReactionTests
         run.Host.StepUntil(() => run.Bullets[^1].Transform.Position.Z > 21f, 600);
         Assert.False(run.Manager.isFly);
         Assert.All(run.Bullets, b => Assert.True(b._autoRound!.Enabled));
+        Assert.All(run.Bullets, b => Assert.Equal(Quaternion.Identity, b._anim!.Transform.LocalRotation));
     }
 
     [Fact]

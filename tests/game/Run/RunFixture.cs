@@ -23,6 +23,17 @@ internal sealed class RunFixture : IDisposable
         Kovalyte.Services.PublisherSdk = Sdk;
         Kovalyte.Services.Analytics = Analytics;
         Kovalyte.Services.Review = Review;
+        Audio = new RecordingAudioDevice(Host.World);
+        AudioSystem.Of(Host.World).Device = Audio;
+        var sound = new GameObject("Sound");
+        sound.SetActive(false);
+        SoundManager sounds = sound.AddComponent<SoundManager>();
+        foreach (string clip in new[] { "Collect", "Red", "Blue", "Saw", "Win", "Wind", "Confetti" })
+        {
+            sounds.clips.Add(new AudioClip(clip));
+        }
+
+        sound.SetActive(true);
 
         Config = DataConfigLoader.Load(Content.Library);
         tune?.Invoke(Config);
@@ -86,6 +97,11 @@ internal sealed class RunFixture : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
 
     public CountingReview Review { get; } = new();
+
+    public RecordingAudioDevice Audio { get; }
+
+    /// <summary>Sound clips played so far, in order.</summary>
+    public List<string> Played => Audio.Events.Where(e => e.Kind != AudioEventKind.Stop).Select(e => e.Clip).ToList();
 
     public DataConfig Config { get; }
 

@@ -25,6 +25,10 @@ public sealed class TrackFeatureTests
         Assert.False(diamond.ActiveSelf);
         Assert.Equal(new[] { "Diamond" }, w.Played);
         Assert.Equal(1, w.Haptics.Count);
+        var effects = new List<ParticleEffect>();
+        w.World.FindObjectsOfType(effects);
+        ParticleEffect sparkle = Assert.Single(effects);
+        Assert.Equal(new Vector3(0f, 1.5f, 10f), sparkle.Transform.Position);
     }
 
     [Fact]

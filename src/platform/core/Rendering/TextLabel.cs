@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Kovalyte.Engine;
@@ -30,10 +31,33 @@ public sealed class TextLabel : Component, ILiveMember
     [NotCopied]
     private int _liveIndex = -1;
 
+    [NotCopied]
+    private long _number;
+
+    [NotCopied]
+    private string? _numberText;
+
+    [NotCopied]
+    private string? _numberPrefix;
+
     int ILiveMember.LiveIndex
     {
         get => _liveIndex;
         set => _liveIndex = value;
+    }
+
+    /// <summary>Shows a whole number after an optional prefix ("+", "x"); builds a new string only when either changes.</summary>
+    public void SetNumber(long value, string? prefix = null)
+    {
+        if (_numberText != null && value == _number && string.Equals(prefix, _numberPrefix, StringComparison.Ordinal) && ReferenceEquals(Text, _numberText))
+        {
+            return;
+        }
+
+        _number = value;
+        _numberPrefix = prefix;
+        _numberText = prefix + value.ToString(CultureInfo.InvariantCulture);
+        Text = _numberText;
     }
 
     /// <summary>Where the label is anchored (its centre), in world space.</summary>

@@ -1,0 +1,98 @@
+using Game.Tests.Shell;
+using Kovalyte;
+using Kovalyte.Engine;
+
+namespace Game.Tests.Run;
+
+/// <summary>The bot plays every shipped level headless, through the same input a player uses.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class AutoPlayerTests
+{
+    [Fact]
+    public void The_bot_reaches_the_finish_of_every_shipped_level() => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        int count = LevelManager.Levels.Count;
+        Assert.True(count >= 4, "the catalogue ships at least four levels");
+        var levels = Enumerable.Range(1, count).ToList();
+        GameContent.Boot(host.World);
+
+        var lines = new List<string>();
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, levels, lines.Add);
+
+        Assert.Equal(count, results.Count);
+        for (int i = 0; i < count; i++)
+        {
+            AutoPlayResult r = results[i];
+            Assert.Equal(i + 1, r.Level);
+            Assert.Equal(LevelManager.Levels[i], r.Template);
+            Assert.True(r.ReachedFinish, $"the bot did not reach the finish: {r}");
+            Assert.True(r.Bullets > 0, r.ToString());
+            Assert.StartsWith($"level {i + 1} {r.Template} ", lines[i], StringComparison.Ordinal);
+        }
+
+        Assert.StartsWith("summary levels " + count, lines[^1], StringComparison.Ordinal);
+    });
+
+    [Theory]
+    [InlineData(GamePlayManager.GameState.Lose, AutoPlayOutcome.Lost)]
+    [InlineData(GamePlayManager.GameState.Win, AutoPlayOutcome.Won)]
+    public void After_a_result_screen_the_bot_takes_its_plain_button_and_plays_on(GamePlayManager.GameState ending, AutoPlayOutcome outcome) => OnFreshGame((host, sdk) =>
+    {
+        GameContent.Boot(host.World);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [1, 2]);
+
+        // Half a level in, the run ends the other way.
+        Assert.True(host.StepUntil(() => GamePlayManager.Instance?.playerMoving?._splineFollower is { Percent: > 0.5f }, 3000));
+        GamePlayManager.Instance!.ChangeState(ending);
+        Assert.True(host.StepUntil(() => bot.Done, 6000), "the bot did not play on");
+
+        Assert.Equal([outcome, AutoPlayOutcome.Finish], bot.Results.Select(r => r.Outcome));
+        Assert.Equal([1, 2], bot.Results.Select(r => r.Level));
+        Assert.Equal("Level2", bot.Results[1].Template);
+
+        // Only the plain buttons: no video was asked for.
+        Assert.DoesNotContain(sdk.Calls, c => c.StartsWith("RewardedVideo", StringComparison.Ordinal));
+    });
+
+    [Theory]
+    [InlineData("1-4", new[] { 1, 2, 3, 4 })]
+    [InlineData("3", new[] { 3 })]
+    [InlineData("1,3,6-8", new[] { 1, 3, 6, 7, 8 })]
+    [InlineData(" 2 - 3 , 9", new[] { 2, 3, 9 })]
+    public void Level_lists_read_numbers_and_upward_ranges(string text, int[] levels) => Assert.Equal(levels, AutoPlayRun.ParseLevels(text));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    [InlineData("4-2")]
+    [InlineData("one")]
+    [InlineData("1,,2")]
+    [InlineData("-3")]
+    public void Bad_level_lists_are_refused_with_the_text(string text)
+    {
+        ArgumentException e = Assert.Throws<ArgumentException>(() => AutoPlayRun.ParseLevels(text));
+        Assert.Contains($"'{text}'", e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs <paramref name="test"/> on a new world with a scripted SDK (ready at once, continuations at once) and a fresh profile.</summary>
+    private static void OnFreshGame(Action<HeadlessHost, ScriptedPublisherSdk> test)
+    {
+        string folder = Directory.CreateTempSubdirectory("kovalyte-bot-").FullName;
+        Profile.DataFolder = folder;
+        try
+        {
+            GameContent.Register();
+            using var host = new HeadlessHost();
+            host.World.MakeCurrent();
+            var sdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true };
+            Kovalyte.Services.PublisherSdk = sdk;
+            test(host, sdk);
+        }
+        finally
+        {
+            Profile.DataFolder = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -11,7 +11,7 @@ public static class GameContent
     public static void Register()
     {
         ContentTypes.Register(typeof(GameContent).Assembly);
-        ContentTypes.RegisterAsset<AudioClip>(AudioClipFiles.Load);
+        ContentTypes.RegisterOptionalAsset<AudioClip>(AudioClipFiles.Load);
     }
 
     /// <summary>Loads the boot scene into <paramref name="world"/> (it arrives at the end of the next frame).</summary>

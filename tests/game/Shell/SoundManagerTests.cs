@@ -133,17 +133,36 @@ public sealed class SoundClipContentTests
     [InlineData("sounds/Nope", "content/sounds/Nope has no sound file")]
     [InlineData("sounds/Broken", "not a WAV file")]
     [InlineData("sounds/Headless", "the WAV file has no data chunk")]
-    public void A_clip_that_cannot_be_read_is_a_content_error_naming_the_file_and_the_place(string clip, string detail)
+    public void A_clip_that_cannot_be_read_is_logged_with_its_file_and_place_and_the_game_starts_without_it(string clip, string detail)
     {
         using var w = new ShellWorld(new Dictionary<string, string>
         {
             ["sounds/Broken.wav"] = "not a sound",
             ["sounds/Headless.wav"] = "RIFF\u0004\0\0\0WAVE",
-            ["Templates/Sounds.json"] = $$"""{ "components": { "SoundManager": { "clips": ["{{clip}}"] } } }""",
+            ["Scenes/GameManager.json"] = $$"""
+                { "objects": [
+                    { "name": "GameManager", "components": { "SceneManager": {}, "GameManager": {} } },
+                    { "name": "Sound", "components": { "SoundManager": { "clips": ["{{clip}}", "sounds/Goal"] } } } ] }
+                """,
+            ["Scenes/Loading.json"] = """{ "name": "Loading", "components": { "Loading": {} } }""",
+            ["Scenes/Gameplay.json"] = """{ "name": "Gameplay", "components": { "Gameplay": {} } }""",
+            ["Levels.csv"] = "Level\nL1\n",
+            ["Levels/L1.json"] = """{ "components": { "Level": {} } }""",
         });
+        File.Copy(Path.Combine(ContentLibrary.FindRoot(), "sounds", "Goal.wav"), Path.Combine(w.ContentRoot, "sounds", "Goal.wav"));
+        using LogCapture log = Log.Capture();
+        Kovalyte.Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true };
+        GameContent.Boot(w.World);
 
-        ContentException e = Assert.Throws<ContentException>(() => Content.LoadTemplate("Templates/Sounds"));
-        Assert.StartsWith("content/Templates/Sounds.json: $.components.SoundManager.clips[0]", e.Message, StringComparison.Ordinal);
-        Assert.Contains(detail, e.Message, StringComparison.Ordinal);
+        Assert.True(w.Host.StepUntil(() => Gameplay.Instance is { Level: not null }, 30));
+        LogLine error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("content/Scenes/GameManager.json: $.objects[1].components.SoundManager.clips[0]", error.Message, StringComparison.Ordinal);
+        Assert.Contains(detail, error.Message, StringComparison.Ordinal);
+
+        var device = (RecordingAudioDevice)AudioSystem.Of(w.World).Device;
+        SoundManager.PlaySfx(Path.GetFileName(clip));
+        SoundManager.PlaySfx("Goal");
+        AudioEvent played = Assert.Single(device.Events);
+        Assert.Equal("Goal", played.Clip);
     }
 }

@@ -14,6 +14,7 @@ public static class ContentTypes
     private static readonly HashSet<Assembly> Assemblies = new();
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Func<string, object>> AssetLoaders = new();
+    private static readonly HashSet<Type> OptionalAssets = new();
 
     /// <summary>Makes the component types of an assembly nameable in content (repeat calls are harmless).</summary>
     public static void Register(Assembly assembly)
@@ -34,6 +35,23 @@ public static class ContentTypes
         lock (Gate)
         {
             AssetLoaders[typeof(T)] = load;
+            OptionalAssets.Remove(typeof(T));
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="RegisterAsset{T}"/>, for assets a file can do without (a sound): a value that
+    /// cannot be loaded does not stop the file from loading. It is logged as an error naming the file
+    /// and the place, and the field (or list entry) is left null.
+    /// </summary>
+    public static void RegisterOptionalAsset<T>(Func<string, T> load)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        lock (Gate)
+        {
+            AssetLoaders[typeof(T)] = load;
+            OptionalAssets.Add(typeof(T));
         }
     }
 
@@ -64,6 +82,14 @@ public static class ContentTypes
 
             problem = $"unknown component type '{name}'";
             return null;
+        }
+    }
+
+    internal static bool IsOptionalAsset(Type type)
+    {
+        lock (Gate)
+        {
+            return OptionalAssets.Contains(type);
         }
     }
 

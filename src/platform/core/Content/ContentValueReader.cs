@@ -54,6 +54,23 @@ internal sealed class ContentValueReader
         }
     }
 
+    private object LoadAsset(Func<string, object> loader, Type t, JsonElement e, string place)
+    {
+        string name = ReadContentName(e, place);
+        try
+        {
+            return loader(name);
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
+        catch (Exception x) when (x is IOException or InvalidDataException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            throw _file.Fail(place, $"cannot load the {t.Name} '{name}': {x.Message}", x);
+        }
+    }
+
     private static string NoField(Type type, string name)
     {
         string? similar = ContentMembers.Similar(type, name);
@@ -141,18 +158,14 @@ internal sealed class ContentValueReader
         Func<string, object>? loader = ContentTypes.AssetLoader(t);
         if (loader != null)
         {
-            string name = ReadContentName(e, place);
             try
             {
-                return loader(name);
+                return LoadAsset(loader, t, e, place);
             }
-            catch (ContentException)
+            catch (ContentException x) when (ContentTypes.IsOptionalAsset(t))
             {
-                throw;
-            }
-            catch (Exception x) when (x is IOException or InvalidDataException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
-            {
-                throw _file.Fail(place, $"cannot load the {t.Name} '{name}': {x.Message}", x);
+                Log.Error(x.Message + $"; the {t.Name} is left out");
+                return null;
             }
         }
 

@@ -10,7 +10,7 @@ public class Popup : SceneBase
     {
         if (animation != null)
         {
-            animation.AnimateIn();
+            animation.AnimateIn(this);
         }
         else
         {
@@ -22,7 +22,7 @@ public class Popup : SceneBase
     {
         if (animation != null)
         {
-            animation.AnimateOut();
+            animation.AnimateOut(this);
         }
         else
         {

@@ -110,6 +110,41 @@ public sealed class OverlayTests : IDisposable
         Assert.Single(_w.Manager.VisiblePopups);
     }
 
+    /// <summary>Popup animations by their settings; instant ones end the request in the frame it started, and a missing popup link holds nothing up.</summary>
+    [Theory]
+    [InlineData("PopupFlyingAnimation", "\"popup\": \"@.\", \"target\": \"@.\", \"duration\": 0", 0f)]
+    [InlineData("PopupFlyingAnimation", "\"popup\": \"@.\"", 0f)]
+    [InlineData("PopupFlyingAnimation", "\"target\": \"@.\", \"duration\": 0.5", 0.5f)]
+    [InlineData("PopupPoppingAnimation", "\"duration\": 0.3", 0.3f)]
+    public void A_popup_animation_ends_its_request_on_time_even_without_its_popup_link(string animation, string fields, float seconds)
+    {
+        _w.Write("Scenes/SettingUI.json", $$"""
+            { "name": "SettingUI", "components": { "TestPopup": { "animation": "@." }, "{{animation}}": { {{fields}} } } }
+            """);
+        _w.Write("Scenes/Start.json", """{ "name": "Start", "components": { "TestScreen": {} } }""");
+        SceneManager.OpenPopup(SceneID.SettingUI);
+        _w.Step();
+        if (seconds > 0f)
+        {
+            Assert.NotNull(_w.Manager.CurrentAction);
+            _w.Host.StepSeconds(seconds - 0.05f);
+            Assert.NotNull(_w.Manager.CurrentAction);
+            Assert.True(_w.Host.StepUntil(() => _w.Manager.CurrentAction == null, 6));
+        }
+
+        Assert.Null(_w.Manager.CurrentAction);
+        SceneBase popup = _w.Manager.GetRegistered(SceneID.SettingUI)!;
+        SceneManager.ClosePopup();
+        SceneManager.OpenScene(SceneID.Start);
+        _w.Host.StepSeconds(seconds + 0.1f);
+        _w.Step(2);
+
+        Assert.True(popup.IsDestroyed);
+        Assert.Empty(_w.Manager.VisiblePopups);
+        Assert.Single(_w.Manager.VisibleScenes);
+        Assert.Null(_w.Manager.CurrentAction);
+    }
+
     [Fact]
     public void A_flying_popup_slides_from_its_start_and_settles_at_its_place()
     {

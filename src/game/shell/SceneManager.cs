@@ -348,13 +348,17 @@ public sealed partial class SceneManager : Singleton<SceneManager>
             return;
         }
 
-        int index = root is Scene screen ? _visibleScenes.IndexOf(screen) : -1;
-        action.Index = index < 0 ? _visibleScenes.Count : index;
-        if (root is Scene listed)
+        if (root is not Scene screen)
         {
-            _visibleScenes.Remove(listed);
+            // Only screens reload: a popup destroyed here would stay listed among the open popups.
+            Log.Error($"content/{ScenesFolder}{name}.json: the screen '{name}' is a popup, which cannot be reloaded; close and open it instead");
+            Finish();
+            return;
         }
 
+        int index = _visibleScenes.IndexOf(screen);
+        action.Index = index < 0 ? _visibleScenes.Count : index;
+        _visibleScenes.Remove(screen);
         _scenes.Remove(name);
         Discard(root);
         LoadFile(name);

@@ -292,6 +292,29 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void Reloading_an_open_popup_leaves_it_open_and_the_queue_moves_on()
+    {
+        using LogCapture log = Log.Capture();
+        SceneManager.OpenPopup(SceneID.SettingUI);
+        _w.Step();
+        var popup = (TestPopup)Manager.GetRegistered(SceneID.SettingUI)!;
+
+        SceneManager.ReloadScene(SceneID.SettingUI);
+        SceneManager.OpenScene(SceneID.Start);
+        _w.Step(3);
+        Assert.False(popup.IsDestroyed);
+        Assert.Same(popup, Assert.Single(Manager.VisiblePopups));
+        Assert.Same(popup, Manager.GetRegistered(SceneID.SettingUI));
+        Assert.Equal(new[] { "Start" }, Visible());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("SettingUI.json: the screen 'SettingUI' is a popup", StringComparison.Ordinal));
+
+        _w.Input().Back();
+        _w.Step(2);
+        Assert.True(popup.IsDestroyed);
+        Assert.Empty(Manager.VisiblePopups);
+    }
+
+    [Fact]
     public void Scene_names_and_ids_map_through_the_table()
     {
         Assert.Equal(SceneID.Shop, SceneManager.GetSceneID("Shop"));

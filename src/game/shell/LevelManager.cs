@@ -4,7 +4,7 @@ namespace Kovalyte;
 
 /// <summary>
 /// The level catalogue: the level template names, in file order, from the "Level" column of the
-/// text resource "Levels" (content/Levels.csv). Loaded once on first use.
+/// text resource "Levels" (content/Levels.csv). Loaded once on first use. Blank lines are skipped.
 /// </summary>
 public static class LevelManager
 {
@@ -20,6 +20,7 @@ public static class LevelManager
     private static readonly string[] TextEndings = { ".csv", ".txt", ".json" };
 
     private static List<string>? _levels;
+    private static List<int> _lines = new();
     private static string _source = "content/" + CatalogueName + ".csv";
 
     /// <summary>The catalogue, loaded first if needed. A broken catalogue is a <see cref="ContentException"/> naming its file and line.</summary>
@@ -45,6 +46,7 @@ public static class LevelManager
         string text = Content.LoadText(csvFile);
         var columns = new Dictionary<string, int>(StringComparer.Ordinal);
         var levels = new List<string>(100);
+        var lines = new List<int>(100);
         CSVReader.LoadFromString(text, (lineIndex, line) =>
         {
             if (lineIndex == 0)
@@ -60,6 +62,12 @@ public static class LevelManager
                 return;
             }
 
+            if (IsBlank(line))
+            {
+                // A blank line names no level (an editor's stray empty line must not become a level nobody can play).
+                return;
+            }
+
             if (!columns.TryGetValue(LevelColumn, out int column))
             {
                 throw new ContentException(file, "line 1", $"the header has no '{LevelColumn}' column");
@@ -71,6 +79,7 @@ public static class LevelManager
             }
 
             levels.Add(line[column]);
+            lines.Add(lineIndex + 1);
         });
 
         if (levels.Count == 0 && !columns.ContainsKey(LevelColumn))
@@ -79,6 +88,7 @@ public static class LevelManager
         }
 
         _levels = levels;
+        _lines = lines;
         _source = file;
     }
 
@@ -94,8 +104,8 @@ public static class LevelManager
             throw new ContentException(_source, null, "the level catalogue lists no levels");
         }
 
-        // Data line i sits on line i + 2 of the file (after the header).
-        return TemplatePath(levels[index], _source, "line " + (index + 2));
+        int line = index < _lines.Count ? _lines[index] : index + 2;
+        return TemplatePath(levels[index], _source, "line " + line);
     }
 
     /// <summary>
@@ -123,6 +133,19 @@ public static class LevelManager
     {
         int i = (level - 1) % count;
         return i < 0 ? i + count : i;
+    }
+
+    private static bool IsBlank(List<string> line)
+    {
+        for (int i = 0; i < line.Count; i++)
+        {
+            if (line[i].Length > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Forgets the catalogue (the next use loads it again).</summary>

@@ -148,6 +148,22 @@ public sealed class BootTests
         Assert.Contains(new LogLine(LogLevel.Info, "gameplay load level name" + expected), log.Lines);
     }
 
+    [Theory]
+    [InlineData(1, "L1")]
+    [InlineData(2, "L2")]
+    [InlineData(3, "L1")]
+    public void Blank_lines_of_the_catalogue_name_no_level(int level, string expected)
+    {
+        using var w = WithCatalogue("Level\r\n\r\nL1\r\n,\r\n\r\nL2\r\n\r\n", 2);
+        Boot(w);
+        w.Step();
+        Profile.Level = level;
+
+        Assert.True(w.Host.StepUntil(() => Built(w), 30));
+        Assert.Equal(expected, Gameplay.Instance!.Level!.GameObject.Name);
+        Assert.Equal(new[] { "L1", "L2" }, LevelManager.Levels);
+    }
+
     [Fact]
     public void The_run_controllers_test_level_is_played_whatever_the_players_level_without_the_load_line()
     {
@@ -173,7 +189,7 @@ public sealed class BootTests
     [InlineData("/etc/passwd", "would leave the level folder")]
     [InlineData(@"C:\Windows\L1", "would leave the level folder")]
     [InlineData("..", "would leave the level folder")]
-    [InlineData("", "content/Levels.csv: line 2: the level name is empty")]
+    [InlineData(" ", "content/Levels.csv: line 2: the level name is empty")]
     [InlineData("Nowhere", "content/Levels/Nowhere.json")]
     public void A_level_name_that_leaves_the_level_folder_is_refused_with_a_clear_error(string name, string error)
     {
@@ -196,6 +212,8 @@ public sealed class BootTests
     [InlineData("Level,Level\nL1,L1\n", "content/Levels.csv: line 1: the header names the column 'Level' twice")]
     [InlineData("Note,Level\nx,L1\nonly\n", "content/Levels.csv: line 3: no cell in the 'Level' column (column 2)")]
     [InlineData("Level\n", "content/Levels.csv: the level catalogue lists no levels")]
+    [InlineData("Level\n\n\n", "content/Levels.csv: the level catalogue lists no levels")]
+    [InlineData("Level,Note\n\n,no name\n", "content/Levels.csv: line 3: the level name is empty")]
     public void A_broken_catalogue_names_its_file_and_line_and_leaves_the_screen_without_a_level(string csv, string error)
     {
         using var w = WithCatalogue(csv, 1);

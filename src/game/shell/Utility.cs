@@ -14,7 +14,8 @@ public static class Utility
         CultureInfo culture = CultureInfo.CurrentCulture;
         if (input < 1000)
         {
-            return Math.Round(input, MidpointRounding.ToEven).ToString("0", culture);
+            // + 0.0 turns the negative zero of −0.4 rounded into plain 0 ("0", not "-0").
+            return (Math.Round(input, MidpointRounding.ToEven) + 0.0).ToString("0", culture);
         }
 
         double a = input;

@@ -9,6 +9,7 @@ public class FormattingTests
     [InlineData(999, "999")]
     [InlineData(999.5, "1000")]
     [InlineData(-1500, "-1500")]
+    [InlineData(-0.4, "0")]
     [InlineData(1000, "1K")]
     [InlineData(1250, "1.2K")]
     [InlineData(1350, "1.4K")]

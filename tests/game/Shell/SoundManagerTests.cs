@@ -27,17 +27,27 @@ public sealed class SoundManagerTests : IDisposable
 
     private int Count(AudioEventKind kind, string clip) => _device.Events.FindAll(e => e.Kind == kind && e.Clip == clip).Count;
 
-    [Fact]
-    public void On_first_launch_every_option_is_on_and_a_change_is_kept_for_the_next_start()
+    [Theory]
+    [InlineData(null, true, true, true)]
+    [InlineData("""{ "Sfx": 0, "Music": 1 }""", false, true, true)]
+    [InlineData("""{ "Sfx": 1, "Music": 0, "Vibration": 0 }""", true, false, false)]
+    [InlineData("{ not json", true, true, true)]
+    [InlineData("""{ "Sfx": "off", "Vibration": 0.5 }""", true, true, true)]
+    public void Options_come_from_the_preferences_file_and_a_change_is_kept_for_the_next_start(string? file, bool sfx, bool music, bool vibration)
     {
-        Assert.True(Preference.SfxOn);
-        Assert.True(Preference.MusicOn);
-        Assert.True(Preference.VibrationOn);
+        string path = Preference.Storage.FilePath;
+        if (file != null)
+        {
+            File.WriteAllText(path, file);
+            Preference.Storage = new Preferences(path);
+        }
 
-        Preference.VibrationOn = false;
-        var reread = new Preferences(Preference.Storage.FilePath);
-        Assert.Equal(0, reread.GetInt(Preference.OptionVibration, 1));
-        Assert.Equal(1, reread.GetInt(Preference.OptionSfx, 1));
+        Assert.Equal((sfx, music, vibration), (Preference.SfxOn, Preference.MusicOn, Preference.VibrationOn));
+
+        Preference.VibrationOn = !vibration;
+        var reread = new Preferences(path);
+        Assert.Equal(vibration ? 0 : 1, reread.GetInt(Preference.OptionVibration, -1));
+        Assert.Equal(sfx, reread.GetInt(Preference.OptionSfx, 1) > 0);
     }
 
     [Fact]

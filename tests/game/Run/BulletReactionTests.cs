@@ -104,6 +104,26 @@ public class BulletReactionTests
     }
 
     [Fact]
+    public void ACutThatEmptiesTheColumnDuringAKnockBackLeavesThePlayerStopped()
+    {
+        using var run = new RunFixture(c => c.startBullet = 2);
+        run.BeginRun();
+        // A saw the head cannot leave: it is thrown back with the player.
+        GameObject saw = run.Volume("Saw", Tags.Untagged, 12f, depth: 1f);
+        saw.AddComponent<FixtureSaw>();
+        saw.Transform.SetParent(run.Player.Transform, keepWorld: false);
+        saw.Transform.LocalPosition = Vector3.Zero;
+
+        Assert.True(run.Host.StepUntil(() => run.Bullets.Count == 0, 120));
+        Assert.Equal(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
+        run.Host.StepSeconds(1.2f);
+
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.False(run.PlayerFollower.Enabled);
+        Assert.Equal(0f, run.PlayerFollower.Speed);
+    }
+
+    [Fact]
     public void AHammerKnocksOutAnyBulletAndTheOthersCloseUp()
     {
         using var run = new RunFixture(c => c.startBullet = 6);

@@ -200,7 +200,7 @@ public static class Program
 
             host.Run();
             Shutdown(host.World);
-            if (bot != null)
+            if (bot != null && bot.Results.Count > 0)
             {
                 Console.WriteLine(AutoPlayResult.Summary(bot.Results));
                 if (options.Screenshot == null)

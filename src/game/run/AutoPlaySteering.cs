@@ -34,6 +34,11 @@ internal sealed class AutoPlaySteering
     private readonly List<AutoPlayTarget> _targets = new();
     private readonly List<Component> _scratch = new();
     private readonly List<Collider> _colliders = new();
+    private float[] _lateral = new float[16];
+    private float[] _worth = new float[16];
+    private float[] _reach = new float[16];
+    private float[] _near = new float[16];
+    private int _inView;
     private TrackCurve? _measuredOn;
     private float _aim;
     private bool _hasAim;
@@ -77,6 +82,14 @@ internal sealed class AutoPlaySteering
         }
 
         _scratch.Clear();
+        if (_lateral.Length < _targets.Count)
+        {
+            int n = _targets.Count;
+            _lateral = new float[n];
+            _worth = new float[n];
+            _reach = new float[n];
+            _near = new float[n];
+        }
     }
 
     /// <summary>
@@ -99,12 +112,14 @@ internal sealed class AutoPlaySteering
             lo = hi = (minX + maxX) * 0.5f;
         }
 
+        Look(track, headDistance, bullets);
         float bestX = Math.Clamp(_hasAim ? _aim : current, lo, hi);
+
         // The aim held so far wins ties, so that the head does not dither between equal places.
-        float bestScore = Score(track, headDistance, bestX, bullets) + 0.05f;
+        float bestScore = Score(bestX) + 0.05f;
         for (float x = lo; x <= hi + 1e-4f; x += CandidateStep)
         {
-            float s = Score(track, headDistance, x, bullets) - (0.002f * MathF.Abs(x - current));
+            float s = Score(x) - (0.002f * MathF.Abs(x - current));
             if (s > bestScore)
             {
                 bestScore = s;
@@ -213,12 +228,14 @@ internal sealed class AutoPlaySteering
         return Math.Clamp(hw, 0.2f, 4f);
     }
 
-    private float Score(TrackCurve track, float headDistance, float x, int bullets)
+    /// <summary>Takes in what lies in the stretch ahead: where each thing stands across the track now (gates sway, saws slide) and what touching it is worth.</summary>
+    private void Look(TrackCurve track, float headDistance, int bullets)
     {
-        float total = 0f;
+        _inView = 0;
         for (int i = 0; i < _targets.Count; i++)
         {
             AutoPlayTarget t = _targets[i];
+
             // Still in reach until the head is wholly past it.
             float ahead = t.Distance - headDistance;
             if (ahead < -(t.HalfDepth + HeadRadius) || ahead > LookAhead)
@@ -238,37 +255,46 @@ internal sealed class AutoPlaySteering
                 continue;
             }
 
-            // Across the track where it stands now (gates sway, saws slide).
             TrackSample s = track.Evaluate(t.Distance);
             Vector3 centre = Centre(t, out _);
-            float lateral = Vector3.Dot(centre - s.Position, s.Right);
             if (MathF.Abs(Vector3.Dot(centre - s.Position, s.Up)) > 4f)
             {
                 continue;
             }
 
-            float gap = MathF.Abs(x - lateral);
-            float near = 1f / (1f + (MathF.Max(ahead, 0f) / 10f));
+            int k = _inView++;
+            _lateral[k] = Vector3.Dot(centre - s.Position, s.Right);
+            _worth[k] = worth;
+            _reach[k] = worth > 0f ? t.HalfWidth + HeadRadius : t.HalfWidth + HeadRadius + HarmMargin;
+            _near[k] = 1f / (1f + (MathF.Max(ahead, 0f) / 10f));
+        }
+    }
+
+    /// <summary>Worth of the head passing at <paramref name="x"/> across the track, over what <see cref="Look"/> took in.</summary>
+    private float Score(float x)
+    {
+        float total = 0f;
+        for (int k = 0; k < _inView; k++)
+        {
+            float gap = MathF.Abs(x - _lateral[k]);
+            float reach = _reach[k];
+            float worth = _worth[k] * _near[k];
             if (worth > 0f)
             {
                 // Best in the middle of it, nothing once the head would miss it.
-                float reach = t.HalfWidth + HeadRadius;
                 if (gap < reach)
                 {
-                    total += worth * near * (1f - (0.5f * gap / reach));
+                    total += worth * (1f - (0.5f * gap / reach));
                 }
             }
-            else
+            else if (gap < reach)
             {
-                float clear = t.HalfWidth + HeadRadius + HarmMargin;
-                if (gap < clear)
-                {
-                    total += worth * near;
-                }
-                else if (gap < clear + 0.5f)
-                {
-                    total += worth * near * (1f - ((gap - clear) / 0.5f));
-                }
+                total += worth;
+            }
+            else if (gap < reach + 0.5f)
+            {
+                // Harm fades out over half a unit beyond the margin, so the head keeps well clear.
+                total += worth * (1f - ((gap - reach) / 0.5f));
             }
         }
 

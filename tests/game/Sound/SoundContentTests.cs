@@ -101,31 +101,31 @@ public class SoundContentTests
     public void Effect_has_the_character_of_its_event(string key, Trait trait)
     {
         WavClip clip = WavClip.Load(key);
-        double[] total = Spectrum.Total(clip.Samples);
+        double[] total = FrequencyBands.Total(clip.Samples);
         switch (trait)
         {
             case Trait.Low:
-                Assert.True(Spectrum.ShareBelow(total, 500, SampleRate) > 0.75, $"{key}: {Spectrum.ShareBelow(total, 500, SampleRate):0.00} of the power below 500 Hz");
+                Assert.True(FrequencyBands.ShareBelow(total, 500, SampleRate) > 0.75, $"{key}: {FrequencyBands.ShareBelow(total, 500, SampleRate):0.00} of the power below 500 Hz");
                 break;
             case Trait.Bright:
-                Assert.True(Spectrum.Centroid(total, SampleRate) > 1000, $"{key}: centre {Spectrum.Centroid(total, SampleRate):0} Hz");
-                Assert.True(Spectrum.ShareBelow(total, 500, SampleRate) < 0.2, $"{key}: {Spectrum.ShareBelow(total, 500, SampleRate):0.00} of the power below 500 Hz");
+                Assert.True(FrequencyBands.Centroid(total, SampleRate) > 1000, $"{key}: centre {FrequencyBands.Centroid(total, SampleRate):0} Hz");
+                Assert.True(FrequencyBands.ShareBelow(total, 500, SampleRate) < 0.2, $"{key}: {FrequencyBands.ShareBelow(total, 500, SampleRate):0.00} of the power below 500 Hz");
                 break;
             case Trait.Brilliant:
-                Assert.True(Spectrum.Centroid(total, SampleRate) > 4000, $"{key}: centre {Spectrum.Centroid(total, SampleRate):0} Hz");
+                Assert.True(FrequencyBands.Centroid(total, SampleRate) > 4000, $"{key}: centre {FrequencyBands.Centroid(total, SampleRate):0} Hz");
                 break;
             case Trait.Rising:
             {
-                double early = Spectrum.PeakFrequency(Spectrum.Power(clip.Samples, 0), SampleRate);
-                double later = Spectrum.PeakFrequency(Spectrum.Power(clip.Samples, SampleRate * 16 / 100), SampleRate);
+                double early = FrequencyBands.PeakFrequency(FrequencyBands.Power(clip.Samples, 0), SampleRate);
+                double later = FrequencyBands.PeakFrequency(FrequencyBands.Power(clip.Samples, SampleRate * 16 / 100), SampleRate);
                 Assert.True(later > early * 1.2, $"{key}: {early:0} Hz then {later:0} Hz");
                 break;
             }
 
             case Trait.Falling:
             {
-                double early = Spectrum.PeakFrequency(Spectrum.Power(clip.Samples, 0), SampleRate);
-                double late = Spectrum.PeakFrequency(Spectrum.Power(clip.Samples, clip.Samples.Length - (2 * Spectrum.Size)), SampleRate);
+                double early = FrequencyBands.PeakFrequency(FrequencyBands.Power(clip.Samples, 0), SampleRate);
+                double late = FrequencyBands.PeakFrequency(FrequencyBands.Power(clip.Samples, clip.Samples.Length - (2 * FrequencyBands.Size)), SampleRate);
                 Assert.True(late < early * 0.85, $"{key}: {early:0} Hz then {late:0} Hz");
                 break;
             }

@@ -1,7 +1,7 @@
 namespace Game.Tests.Sound;
 
 /// <summary>Power spectra of short windows of a clip (Hann window, radix-2 FFT), for telling sounds apart.</summary>
-internal static class Spectrum
+internal static class FrequencyBands
 {
     public const int Size = 1024;
 

@@ -80,6 +80,12 @@ public class RenderSmokeTests
         (int R, int G, int B) barRight = shot.Mean(new Vector2(270 + 100, 960 - 900), 3);
         Assert.True(barLeft.R > 200 && barLeft.G > 150 && barLeft.B < 90, $"filled part of the bar is {barLeft}");
         Assert.False(barRight.R > 200 && barRight.G > 150 && barRight.B < 90, $"unfilled part of the bar is {barRight}");
+
+        // A radial fill of one half from the top, clockwise: the right half of the disc.
+        (int R, int G, int B) pieRight = shot.Mean(new Vector2(270 + 40, 960 - 800), 3);
+        (int R, int G, int B) pieLeft = shot.Mean(new Vector2(270 - 40, 960 - 800), 3);
+        Assert.True(pieRight.R > 200 && pieRight.G < 110 && pieRight.B < 110, $"filled half of the pie is {pieRight}");
+        Assert.False(pieLeft.R > 200 && pieLeft.G < 110 && pieLeft.B < 110, $"empty half of the pie is {pieLeft}");
     }
 
     /// <summary>Builds the scene and returns where its parts should appear on screen.</summary>
@@ -162,6 +168,15 @@ public class RenderSmokeTests
         Image bar = barRt.GameObject.AddComponent<Image>();
         bar.Color = Color.FromHex("#FFC93C");
         bar.FillAmount = 0.5f;
+
+        RectTransform pieRt = RectTransform.Create("Pie", canvas.Transform);
+        pieRt.Place(new Vector2(0.5f, 0f), new Vector2(240f, 240f), new Vector2(0f, 1480f));
+        Image pie = pieRt.GameObject.AddComponent<Image>();
+        pie.Color = Coral;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillOrigin = 2;
+        pie.FillClockwise = true;
+        pie.FillAmount = 0.5f;
     }
 
     private static MeshRenderer Solid(MeshKind mesh, Vector3 position, Vector3 scale, Color color)

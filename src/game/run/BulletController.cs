@@ -250,7 +250,13 @@ public sealed class BulletController : Component
             _autoRound.Enabled = false;
         }
 
-        _characterControll?.ReSortListBullet(_id);
+        // Only a bullet still in the column leaves it: a second drop must not take the bullet now at its old place.
+        CharactorControl? column = _characterControll;
+        if (column != null && _id >= 0 && _id < column.ListBullet.Count && column.ListBullet[_id] == this)
+        {
+            column.ReSortListBullet(_id);
+        }
+
         if (boxCollider != null)
         {
             boxCollider.Enabled = false;
@@ -740,14 +746,22 @@ public sealed class BulletController : Component
             return;
         }
 
+        _bulletLost = 0;
+        float limit = Config.maxX;
+        player.ChangeMaxMin(-limit, limit);
+
+        // A run that ended meanwhile (the next cut emptied the column) keeps the player where the loss stopped it.
+        GamePlayManager.GameState state = GamePlayManager.Instance?.CurrentState ?? GamePlayManager.GameState.Play;
+        if (state is GamePlayManager.GameState.Lose or GamePlayManager.GameState.Win)
+        {
+            return;
+        }
+
         if (player._splineFollower != null)
         {
             player._splineFollower.Enabled = true;
         }
 
         player.ChangeState(PlayerMovingControl.PlayerState.Run);
-        _bulletLost = 0;
-        float limit = Config.maxX;
-        player.ChangeMaxMin(-limit, limit);
     }
 }

@@ -46,6 +46,10 @@ public sealed class PlayerMovingControl : Component
     [NotCopied]
     private FixedTouchField? _touch;
 
+    /// <summary>The emptied column has announced the win of the goal (once, however long the SDK takes to answer).</summary>
+    [NotCopied]
+    private bool _goalWon;
+
     public PlayerState CurrentState => _currentState;
 
     /// <summary>Track speed.</summary>
@@ -276,6 +280,7 @@ public sealed class PlayerMovingControl : Component
         }
 
         timeToFire = timeToFireConfig;
+        _goalWon = false;
         for (int i = 0; i < bullets.Count; i++)
         {
             bullets[i].ActionOnGoal2();
@@ -299,9 +304,15 @@ public sealed class PlayerMovingControl : Component
         List<BulletController> bullets = column.ListBullet;
         if (bullets.Count == 0)
         {
-            ConfettiFinish();
-            SoundManager.PlaySfx("Win");
-            GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Win);
+            // The player stays in this state until the SDK has heard of the win: celebrate once.
+            if (!_goalWon)
+            {
+                _goalWon = true;
+                ConfettiFinish();
+                SoundManager.PlaySfx("Win");
+                GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Win);
+            }
+
             return;
         }
 

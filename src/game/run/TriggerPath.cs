@@ -4,9 +4,9 @@ namespace Kovalyte;
 
 /// <summary>
 /// Events authored on a track. Its <see cref="triggers"/> are handed to the player's track follower
-/// while the player runs on this track; when the follower passes one, the operation of that name
-/// runs: "Turn" starts a curve, "TurnOff" ends it, "Fly" and any other name are markers with no
-/// effect on play.
+/// while the player runs on this track, and taken back when a lane switch puts it on another; when
+/// the follower passes one, the operation of that name runs: "Turn" starts a curve, "TurnOff" ends
+/// it, "Fly" and any other name are markers with no effect on play.
 /// </summary>
 public sealed class TriggerPath : Component
 {
@@ -66,6 +66,12 @@ public sealed class TriggerPath : Component
 
     protected override void Update()
     {
+        // The player left this track (a lane switch keeps its follower): these distances mean nothing on the other one.
+        if (_attached != null && (_attached.IsDestroyed || _attached.Track != _splineComputer))
+        {
+            Detach();
+        }
+
         TrackFollower? follower = GamePlayManager.Instance?.playerMoving?._splineFollower;
         if (follower == null || follower == _attached || follower.IsDestroyed || _splineComputer == null || follower.Track != _splineComputer)
         {
@@ -95,17 +101,24 @@ public sealed class TriggerPath : Component
 
     private void Detach()
     {
-        if (_attached != null)
+        if (_attached == null)
         {
-            _attached.Triggered -= OnPassed;
-            _attached = null;
+            return;
         }
+
+        _attached.Triggered -= OnPassed;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            _attached.Triggers.Remove(triggers[i]);
+        }
+
+        _attached = null;
     }
 
     private void OnPassed(TrackTrigger trigger)
     {
         int index = triggers.IndexOf(trigger);
-        if (index < 0)
+        if (index < 0 || _attached == null || _attached.Track != _splineComputer)
         {
             return;
         }

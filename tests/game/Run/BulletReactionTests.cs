@@ -63,9 +63,14 @@ public class BulletReactionTests
     [Fact]
     public void ASawCutsTheTailAfterAFifthOfASecondAndThrowsTheColumnBack()
     {
-        using var run = new RunFixture(c => c.startBullet = 5);
+        using var run = new RunFixture(c =>
+        {
+            c.startBullet = 5;
+            c.maxX = 3.5f;
+        });
         run.BeginRun();
         run.Volume("Saw", Tags.Untagged, 12f, depth: 1f).AddComponent<FixtureSaw>();
+        run.Player.ChangeMaxMin(-1f, 0.5f);
 
         Assert.True(run.Host.StepUntil(() => run.Bullets.Count < 5, 300));
         FixtureSaw saw = run.Host.World.FindObjectOfType<FixtureSaw>()!;
@@ -88,6 +93,8 @@ public class BulletReactionTests
         Assert.True(run.PlayerFollower.Enabled);
         Assert.Equal(0, run.Head._bulletLost);
         Assert.Equal(4, run.Bullets.Count);
+        // The knock-back also gives back the whole road.
+        Assert.Equal((-3.5f, 3.5f), (run.Player.minX, run.Player.maxX));
     }
 
     [Fact]
@@ -101,6 +108,26 @@ public class BulletReactionTests
 
         Assert.Equal(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
         Assert.Contains("level_1_fail_collise_saw", run.Analytics.Events);
+    }
+
+    [Fact]
+    public void ACutThatEmptiesTheColumnDuringAKnockBackLeavesThePlayerStopped()
+    {
+        using var run = new RunFixture(c => c.startBullet = 2);
+        run.BeginRun();
+        // A saw the head cannot leave: it is thrown back with the player.
+        GameObject saw = run.Volume("Saw", Tags.Untagged, 12f, depth: 1f);
+        saw.AddComponent<FixtureSaw>();
+        saw.Transform.SetParent(run.Player.Transform, keepWorld: false);
+        saw.Transform.LocalPosition = Vector3.Zero;
+
+        Assert.True(run.Host.StepUntil(() => run.Bullets.Count == 0, 120));
+        Assert.Equal(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
+        run.Host.StepSeconds(1.2f);
+
+        Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
+        Assert.False(run.PlayerFollower.Enabled);
+        Assert.Equal(0f, run.PlayerFollower.Speed);
     }
 
     [Fact]

@@ -74,6 +74,8 @@ public class ColumnTests
         float slot = before[0].zScale + run.Config.offsetBetween2Bullet;
 
         before[2].DeActive();
+        // Dropped again (a second tray): the bullet now at its old place stays.
+        before[2].DeActive();
         run.Host.Step();
 
         Assert.Equal(5, run.Bullets.Count);

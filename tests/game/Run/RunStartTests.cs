@@ -115,6 +115,8 @@ public class RunStartTests
     [InlineData(1, "Skies/MorningBlue")]
     [InlineData(5, "Skies/MorningBlue")]
     [InlineData(6, "Skies/WarmNoon")]
+    [InlineData(10, "Skies/WarmNoon")]
+    [InlineData(26, "Skies/DeepEveningBlue")]
     [InlineData(30, "Skies/DeepEveningBlue")]
     [InlineData(31, "Skies/MorningBlue")]
     public void TheSkyChangesEveryFiveLevels(int level, string sky)

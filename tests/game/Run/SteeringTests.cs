@@ -124,6 +124,31 @@ public class SteeringTests
     }
 
     [Fact]
+    public void AnEmptiedGoalColumnCelebratesOnceWhileTheSdkTakesItsTime()
+    {
+        using var run = new RunFixture(c =>
+        {
+            c.startBullet = 2;
+            c.timeFireBulletGoal = 0.1f;
+        });
+        var line = new GameObject("Finish");
+        line.Transform.SetParent(run.LevelObject.Transform, keepWorld: false);
+        line.AddComponent<Finish>();
+        run.BeginRun();
+        run.Sdk.RunContinuationsAtOnce = false;
+
+        run.Player.ChangeState(PlayerMovingControl.PlayerState.GoalMove);
+        run.Host.StepSeconds(1f);
+
+        Assert.Empty(run.Bullets);
+        Assert.Equal(GamePlayManager.GameState.Win, run.Manager.CurrentState);
+        Assert.Equal(PlayerMovingControl.PlayerState.GoalMove, run.Player.CurrentState);
+        Assert.Equal(new[] { "Win" }, run.Played);
+        Assert.Single(line.GetComponentsInChildren<ParticleEffect>(includeInactive: true));
+        Assert.Single(run.Sdk.Calls, c => c.StartsWith("LevelCompleted", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ReviveBuildsTheSavedColumnAtTheSavedCheckpoint()
     {
         using var run = new RunFixture();

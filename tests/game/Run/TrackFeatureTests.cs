@@ -158,6 +158,73 @@ public sealed class TrackFeatureTests
     }
 
     [Fact]
+    public void Curve_events_of_a_track_stay_on_it_while_the_player_runs_a_side_road()
+    {
+        using var w = new TrackWorld();
+        (GamePlayManager manager, PlayerMovingControl player, TrackCurve track) = w.Run(200f);
+        TriggerPath path = track.GameObject.AddComponent<TriggerPath>();
+        path.triggers.Add(new TrackTrigger { Name = TriggerPath.TurnEvent, Distance = 60f });
+        path.triggers.Add(new TrackTrigger { Name = TriggerPath.TurnEvent, Distance = 150f });
+        TrackCurve side = w.Track("SideRoad", new Vector3(3f, 0f, 10f), 120f);
+        TrackFollower follower = player._splineFollower!;
+        w.Host.Step();
+        follower.Speed = 60f;
+        Assert.True(w.Host.StepUntil(() => follower.Distance > 12f, 60));
+
+        // 70 units along the side road: past the main road's 60, which is not this road's.
+        player.ChangeLane(side);
+        follower.Speed = 60f;
+        Assert.True(w.Host.StepUntil(() => follower.Distance > 70f, 120));
+        Assert.False(manager.isTurn);
+        Assert.DoesNotContain(path.triggers[0], follower.Triggers);
+
+        // Back on the main road (at 80): its events ahead fire again.
+        player.ChangeLane(track);
+        follower.Speed = 60f;
+        Assert.True(w.Host.StepUntil(() => follower.Track == track && follower.Distance > 152f, 120));
+        Assert.True(manager.isTurn);
+        Assert.False(path.triggers[0].Fired);
+    }
+
+    [Fact]
+    public void Street_cube_flashes_white_the_times_asked_and_ends_in_its_own_colour()
+    {
+        using var w = new TrackWorld();
+        ScaleStreet street = w.Spawn("Templates/ScaleStreet", new Vector3(0f, 0f, 50f)).GetComponent<ScaleStreet>()!;
+        w.Host.Step();
+        XCube cube = street.listXCube[2].GetComponent<XCube>()!;
+        Color own = cube._color;
+        Assert.NotEqual(Color.White, own);
+
+        cube.EffectOnPlayerTrigger(3);
+        int flashes = 0;
+        bool white = false;
+        float lastWhite = 0f;
+        float start = w.World.Clock.Elapsed;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            w.Host.Step();
+            bool now = cube._renderer!.Color == Color.White;
+            if (now && !white)
+            {
+                flashes++;
+            }
+
+            if (now)
+            {
+                lastWhite = w.World.Clock.Elapsed - start;
+            }
+
+            white = now;
+        }
+
+        Assert.Equal(3, flashes);
+        Assert.InRange(lastWhite, 0.4f, 0.6f);
+        Color end = cube._renderer!.Color;
+        Assert.True(MathF.Abs(end.R - own.R) + MathF.Abs(end.G - own.G) + MathF.Abs(end.B - own.B) < 1e-4f, end.ToString());
+    }
+
+    [Fact]
     public void Flying_bullet_tumbles_off_and_hides_after_a_second_and_a_half()
     {
         using var w = new TrackWorld();

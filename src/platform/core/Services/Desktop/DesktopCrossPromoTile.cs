@@ -9,7 +9,8 @@ namespace Kovalyte.Engine;
 /// </summary>
 public sealed class DesktopCrossPromoTile : ICrossPromoView
 {
-    public const int SortOrder = 500;
+    /// <summary>Just over the game's screens (0-40), under popups and the loading screen, as a part of the start screen would be.</summary>
+    public const int SortOrder = 39;
 
     private Canvas? _canvas;
 

@@ -871,13 +871,23 @@ public sealed class Profile : Singleton<Profile>
 
     private static void KeepDamagedCopy(string path)
     {
+        string kept = path + SaveFileSettings.DamagedCopySuffix;
         try
         {
-            File.Copy(path, path + SaveFileSettings.DamagedCopySuffix, overwrite: true);
+            File.Copy(path, kept, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The copy is a courtesy; the game goes on with a new profile either way.
+            // A file that cannot even be read (its rights, a failing disk) is moved aside instead,
+            // which needs no reading: the new profile must not be written over the only copy.
+            try
+            {
+                File.Move(path, kept, overwrite: true);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do; the game goes on with a new profile.
+            }
         }
     }
 

@@ -139,6 +139,27 @@ public partial class SaveFileTests
         Assert.Equal(text, File.ReadAllText(t.SavePath + ".bad"));
     }
 
+    [Fact]
+    public void A_save_file_that_cannot_even_be_read_is_moved_aside_before_a_new_profile_is_written()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var t = new TempProfile();
+        // Opens, then fails on every read: stands for a file whose rights or disk let nobody read it.
+        File.CreateSymbolicLink(t.SavePath, "/proc/self/mem");
+
+        Assert.Equal(1, Profile.Level);
+        t.Host.Step();
+
+        Assert.Equal("/proc/self/mem", new FileInfo(t.SavePath + ".bad").LinkTarget);
+        Assert.Null(new FileInfo(t.SavePath).LinkTarget);
+        using JsonDocument doc = JsonDocument.Parse(t.SavedJson);
+        Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

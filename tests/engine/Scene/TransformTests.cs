@@ -23,6 +23,43 @@ public class TransformTests
         Near(new Vector3(350, 270, 10), Quat.ToEuler(Quat.Euler(-10, -90, 10)), 1e-2f);
     }
 
+    [Theory]
+    [InlineData(89.9f, 30f, 20f)]
+    [InlineData(-89.9f, 200f, -50f)]
+    [InlineData(89.99f, 10f, 80f)]
+    [InlineData(89.5f, -45f, 120f)]
+    [InlineData(90f, 30f, 20f)]
+    [InlineData(-90f, 100f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Euler_angles_near_straight_up_or_down_give_back_the_same_rotation(float x, float y, float z)
+    {
+        Quaternion q = Quat.Euler(x, y, z);
+        Quaternion back = Quat.Euler(Quat.ToEuler(q));
+        foreach (Vector3 axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            Near(Vector3.Transform(axis, q), Vector3.Transform(axis, back), 2e-4f);
+        }
+    }
+
+    [Fact]
+    public void Version_changes_whenever_an_ancestor_moves()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        _ = parent.Transform.Position;
+        child.Transform.LocalPosition = Vector3.UnitX;
+        int seen = child.Transform.Version;
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Assert.NotEqual(seen, child.Transform.Version);
+        seen = child.Transform.Version;
+        parent.Transform.Rotation = Quat.Euler(0, 90, 0);
+        Assert.NotEqual(seen, child.Transform.Version);
+        Near(new Vector3(0, 5, -1), child.Transform.Position);
+    }
+
     [Fact]
     public void SetParent_keeps_world_or_local_placement()
     {

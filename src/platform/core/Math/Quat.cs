@@ -8,40 +8,44 @@ namespace Kovalyte.Engine;
 /// </summary>
 public static class Quat
 {
+    // cos(pitch) below which Y and Z turn about the same axis and Y is taken as the whole turn.
+    private const float GimbalLimit = 1e-5f;
+
     public static Quaternion Euler(float x, float y, float z)
         => Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    /// <summary>Euler angles in degrees, each in [0, 360). Looking straight up or down, Y holds the whole turn.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix rows for v' = q v (column convention).
-        float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X)); // row1 col2 => -sin(pitch)
-        float sinPitch = -m12;
-        float x;
+        // Rotation matrix entries for v' = q v (column convention): m12 = -sin(x),
+        // m10 = cos(x) sin(z), m11 = cos(x) cos(z), m02 = cos(x) sin(y), m22 = cos(x) cos(y).
+        float sinPitch = Math.Clamp(-2f * ((q.Y * q.Z) - (q.W * q.X)), -1f, 1f);
+        float m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
+        float m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+        float cosPitch = MathF.Sqrt((m10 * m10) + (m11 * m11));
+        // Atan2 keeps the pitch exact close to straight up or down, where Asin loses it.
+        float x = MathF.Atan2(sinPitch, cosPitch);
         float y;
-        float z;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        if (cosPitch < GimbalLimit)
         {
-            x = MathF.CopySign(MathF.PI / 2f, sinPitch);
             float m20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
             float m00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
             y = MathF.Atan2(-m20, m00);
-            z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinPitch);
             float m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
             float m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
-            float m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-            float m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
             y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
         }
 
+        // Z is what is left once Y and X are undone, so near the poles, where Y and Z turn about
+        // almost the same axis and neither is known well alone, the three still give back q.
+        Quaternion rest = Quaternion.Conjugate(Quaternion.CreateFromYawPitchRoll(y, x, 0f)) * q;
+        float z = 2f * MathF.Atan2(rest.Z, rest.W);
         return new Vector3(Wrap(x * Mathf.Rad2Deg), Wrap(y * Mathf.Rad2Deg), Wrap(z * Mathf.Rad2Deg));
     }
 

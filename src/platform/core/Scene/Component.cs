@@ -77,16 +77,22 @@ public abstract class Component
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a timed step sequence owned by this component; it stops when the object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Starts a timed step sequence owned by this component; it stops when the object is deactivated
+    /// or destroyed. On an inactive object or a destroyed component (an OnDisable or OnDestroy on the
+    /// way out) nothing runs: the sequence comes back already stopped and a warning is logged.
+    /// </summary>
     public Sequence StartSequence(IEnumerator routine)
     {
         World w = GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
-        if (!GameObject.ActiveInHierarchy)
+        var s = new Sequence(this, routine) { StartFrame = w.Clock.FrameCount };
+        if (!GameObject.ActiveInHierarchy || IsDestroyed)
         {
-            throw new InvalidOperationException($"Sequence started on inactive object '{GameObject.Name}'.");
+            Log.Warning($"Sequence not started: '{GameObject.Name}' is inactive or going away.");
+            s.Stop();
+            return s;
         }
 
-        var s = new Sequence(this, routine);
         // Runs at once up to its first wait, like any other code of the caller.
         if (s.Step(w.Clock.Elapsed))
         {

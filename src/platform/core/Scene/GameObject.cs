@@ -292,6 +292,13 @@ public sealed class GameObject
                 {
                     world.DeactivateComponent(c);
                 }
+
+                // A callback switched the object back (or destroyed it): that change has already
+                // been carried through the rest of the tree.
+                if (_activeInHierarchy != now)
+                {
+                    return;
+                }
             }
         }
 
@@ -302,6 +309,10 @@ public sealed class GameObject
             if (child._activeSelf && child._activeInHierarchy != now)
             {
                 child.PropagateActive(now);
+                if (_activeInHierarchy != now)
+                {
+                    return;
+                }
             }
         }
     }

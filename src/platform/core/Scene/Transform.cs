@@ -359,12 +359,8 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty)
-        {
-            Version++;
-            return;
-        }
-
+        // Walks the whole subtree even when it is already dirty: every descendant's Version must
+        // move, or a reader that saw it while dirty would miss this change.
         _dirty = true;
         Version++;
         for (int i = 0; i < _children.Count; i++)

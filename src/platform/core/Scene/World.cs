@@ -21,6 +21,7 @@ public sealed class World : IDisposable
     private readonly List<(GameObject Target, float At)> _delayedDestroys = new();
     private readonly List<Action> _endOfFrame = new();
     private readonly List<Action> _endOfFrameBatch = new();
+    private bool _disposed;
 
     public World(int seed = 12345)
     {
@@ -96,11 +97,7 @@ public sealed class World : IDisposable
             throw new InvalidOperationException("The persistent scene cannot be unloaded.");
         }
 
-        for (int i = scene.RootObjects.Count - 1; i >= 0; i--)
-        {
-            DestroyImmediate(scene.RootObjects[i]);
-        }
-
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         _scenes.Remove(scene);
         if (ActiveScene == scene)
@@ -156,7 +153,7 @@ public sealed class World : IDisposable
         Ui.ProcessPointer();
         RunStarts();
         _update.ForEach(static c => c.RunUpdate());
-        Sequences.Step(clock.Elapsed);
+        Sequences.Step(clock.Elapsed, clock.FrameCount);
         Tweens.Update(clock.UnscaledDeltaTime);
         _lateUpdate.ForEach(static c => c.RunLateUpdate());
         Cameras.LateStep(clock.DeltaTime);
@@ -305,20 +302,22 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        // Destroy callbacks reach managers and tweens through the current world: make it this one.
+        World? previous = _current;
+        _current = this;
         for (int i = _scenes.Count - 1; i >= 0; i--)
         {
-            Scene s = _scenes[i];
-            for (int j = s.RootObjects.Count - 1; j >= 0; j--)
-            {
-                DestroyImmediate(s.RootObjects[j]);
-            }
+            DestroyRoots(_scenes[i]);
         }
 
         Physics.Dispose();
-        if (_current == this)
-        {
-            _current = null;
-        }
+        _current = previous == this ? null : previous;
     }
 
     internal void ActivateComponent(Component c)
@@ -378,6 +377,16 @@ public sealed class World : IDisposable
         }
 
         c.RunOnDisable();
+    }
+
+    /// <summary>Destroys a scene's roots last first; destroy callbacks may take other roots with them.</summary>
+    private void DestroyRoots(Scene scene)
+    {
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = roots.Count - 1; i >= 0; i = Math.Min(i, roots.Count) - 1)
+        {
+            DestroyImmediate(roots[i]);
+        }
     }
 
     private static GameObject? FindIn(GameObject go, string name)
@@ -592,6 +601,8 @@ public sealed class World : IDisposable
             c.RunOnDestroy();
         }
 
+        // OnDisable ran while the object was still active and may have started some.
+        c.StopAllSequences();
         c.GameObject.RemoveComponent(c);
     }
 }

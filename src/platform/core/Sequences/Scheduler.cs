@@ -10,23 +10,29 @@ public sealed class Scheduler
 
     internal void Add(Sequence s) => _added.Add(s);
 
-    internal void Step(float now)
+    internal void Step(float now, int frame)
     {
-        for (int i = 0; i < _running.Count; i++)
-        {
-            Sequence s = _running[i];
-            if (!s.Step(now))
-            {
-                s.Owner.ForgetSequence(s);
-                _running[i] = null!;
-            }
-        }
-
-        _running.RemoveAll(static s => s == null);
+        // Sequences started since the last step join now; those started during this frame have
+        // already run up to their first wait, so they resume from the next frame on.
         if (_added.Count > 0)
         {
             _running.AddRange(_added);
             _added.Clear();
         }
+
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Sequence s = _running[i];
+            if (s.StartFrame != frame && !s.Step(now))
+            {
+                s.Owner.ForgetSequence(s);
+                continue;
+            }
+
+            _running[kept++] = s;
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -24,6 +24,9 @@ public sealed class Sequence
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The frame it was started in (it has already run its first step then).</summary>
+    internal int StartFrame { get; init; }
+
     public void Stop()
     {
         IsRunning = false;

@@ -105,6 +105,10 @@ public class TransformTests
         Assert.True(c1.ActiveSelf);
         Assert.False(c1.ActiveInHierarchy);
         Assert.Same(c1.Transform, root.Transform.Find("c1"));
+        c1.AddComponent<Holder>();
+        Assert.Null(c1.GetComponentInChildren<Holder>());
+        Assert.Empty(c1.GetComponentsInChildren<Holder>());
+        Assert.Single(c1.GetComponentsInChildren<Holder>(includeInactive: true));
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(c1.Transform));
     }
 

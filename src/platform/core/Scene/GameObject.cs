@@ -169,17 +169,13 @@ public sealed class GameObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !_activeSelf)
+        // Like GetComponentInChildren: a live object under an inactive parent is inactive itself.
+        if (!includeInactive && !_activeInHierarchy && Scene != null)
         {
             return;
         }
 
-        GetComponents(results);
-        IReadOnlyList<Transform> children = Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
-        }
+        CollectInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
@@ -314,6 +310,22 @@ public sealed class GameObject
                     return;
                 }
             }
+        }
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.CollectInChildren(results, includeInactive);
         }
     }
 

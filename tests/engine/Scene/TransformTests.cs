@@ -89,6 +89,47 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_parent_at_zero_scale_never_gives_its_children_invalid_numbers()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(4, 0, 0);
+        parent.Transform.LocalScale = new Vector3(0, 1, 0);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        child.Transform.Position = new Vector3(1, 2, 3);
+        var placed = new GameObject("placed");
+        placed.Transform.Position = new Vector3(5, 6, 7);
+        placed.Transform.SetParent(parent.Transform, keepWorld: true);
+
+        foreach (Transform t in new[] { child.Transform, placed.Transform })
+        {
+            Assert.True(float.IsFinite(t.LocalPosition.X + t.LocalPosition.Y + t.LocalPosition.Z), $"{t.GameObject.Name} at {t.LocalPosition}");
+            Assert.True(float.IsFinite(t.LocalScale.X + t.LocalScale.Y + t.LocalScale.Z));
+        }
+
+        // The axis that still has scale keeps its world value.
+        Assert.Equal(2f, child.Transform.Position.Y, 4);
+        parent.Transform.LocalScale = Vector3.One;
+        Assert.Equal(2f, child.Transform.Position.Y, 4);
+        Near(new Vector3(4, 0, 0), parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(new Vector3(4, 0, 0))));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Looking_straight_up_or_down_turns_like_pitching_from_level(float y)
+    {
+        Quaternion look = Quat.LookRotation(new Vector3(0, y, 0));
+        Quaternion pitched = Quat.Euler(-90f * y, 0f, 0f);
+        Near(Vector3.Transform(Vector3.UnitX, pitched), Vector3.Transform(Vector3.UnitX, look));
+        Near(Vector3.Transform(Vector3.UnitY, pitched), Vector3.Transform(Vector3.UnitY, look));
+        // Just off vertical, in front, gives the same turn.
+        Quaternion near = Quat.LookRotation(new Vector3(0, y, 1e-3f));
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, near), Vector3.Transform(Vector3.UnitX, look)) < 1e-2f);
+    }
+
+    [Fact]
     public void Sibling_order_and_activation_follow_the_hierarchy()
     {
         using var host = new HeadlessHost();

@@ -60,7 +60,9 @@ public static class Quat
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ, f);
+            // Straight up or down: keep the right axis of a level view pitched there (+X).
+            Vector3 reference = MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : f.Y > 0f ? -Vector3.UnitZ : Vector3.UnitZ;
+            r = Vector3.Cross(reference, f);
         }
 
         r = Vector3.Normalize(r);

@@ -310,8 +310,16 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv))
+        {
+            return Vector3.Transform(world, inv);
+        }
+
+        // A zero scale here or above (an object popping in from nothing): undo each level in turn,
+        // leaving the flattened axes at 0 rather than filling the transform with NaN.
+        Vector3 p = Parent != null ? Parent.InverseTransformPoint(world) : world;
+        p = Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation));
+        return new Vector3(SafeDiv(p.X, _localScale.X), SafeDiv(p.Y, _localScale.Y), SafeDiv(p.Z, _localScale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

@@ -120,6 +120,13 @@ public class LifecycleEdgeTests
         }
     }
 
+    private sealed class LeavesDebris : Component
+    {
+        public static Recorder? Debris;
+
+        protected override void OnDestroy() => Debris = new GameObject("debris").AddComponent<Recorder>();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -214,6 +221,23 @@ public class LifecycleEdgeTests
         host.World.UnloadScene(scene);
 
         Assert.True(a.IsDestroyed && b.IsDestroyed && c.IsDestroyed);
+    }
+
+    [Fact]
+    public void Objects_made_by_destroy_callbacks_of_an_unloading_scene_go_with_it()
+    {
+        using var host = new HeadlessHost();
+        Kovalyte.Engine.Scene scene = host.World.CreateScene("Level");
+        host.World.ActiveScene = scene;
+        new GameObject("enemy").AddComponent<LeavesDebris>();
+        host.Step();
+
+        host.World.UnloadScene(scene);
+        host.Step();
+
+        Recorder debris = LeavesDebris.Debris!;
+        Assert.True(debris.GameObject.IsDestroyed);
+        Assert.DoesNotContain("Update", debris.Log);
     }
 
     [Fact]

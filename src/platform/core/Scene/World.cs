@@ -379,13 +379,32 @@ public sealed class World : IDisposable
         c.RunOnDisable();
     }
 
-    /// <summary>Destroys a scene's roots last first; destroy callbacks may take other roots with them.</summary>
+    /// <summary>
+    /// Destroys a scene's roots last first. Destroy callbacks may take other roots with them or make
+    /// new ones (debris, replacements); those go in further passes, a few at most.
+    /// </summary>
     private void DestroyRoots(Scene scene)
     {
         IReadOnlyList<GameObject> roots = scene.RootObjects;
-        for (int i = roots.Count - 1; i >= 0; i = Math.Min(i, roots.Count) - 1)
+        for (int pass = 0; pass < 4 && roots.Count > 0; pass++)
         {
-            DestroyImmediate(roots[i]);
+            for (int i = roots.Count - 1; i >= 0; i = Math.Min(i, roots.Count) - 1)
+            {
+                GameObject root = roots[i];
+                if (root.IsDestroyed)
+                {
+                    scene.RemoveRoot(root);
+                }
+                else
+                {
+                    DestroyImmediate(root);
+                }
+            }
+        }
+
+        if (roots.Count > 0)
+        {
+            Log.Warning($"Scene '{scene.Name}': destroy callbacks keep making objects ('{roots[0].Name}'); {roots.Count} left.");
         }
     }
 

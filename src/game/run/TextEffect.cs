@@ -6,7 +6,8 @@ namespace Kovalyte;
 
 /// <summary>
 /// The floating "+N"/"-N" counter above the column: rises 5 units in 0.7 s, then hides and starts
-/// the column's counting window. White for plus, red for minus.
+/// the column's counting window. White for plus, red for minus; it fades out over the second half
+/// of its rise.
 /// </summary>
 public sealed class TextEffect : Component
 {
@@ -17,6 +18,16 @@ public sealed class TextEffect : Component
 
     private static readonly Color Plus = new(1f, 1f, 1f, 1f);
     private static readonly Color Minus = new(1f, 0f, 0f, 1f);
+
+    private const float RiseSeconds = 0.7f;
+
+    private const float FadeFrom = 0.35f;
+
+    [NotCopied]
+    private float _age;
+
+    [NotCopied]
+    private bool _plus = true;
 
     [NotCopied]
     private Tween _rise;
@@ -30,7 +41,8 @@ public sealed class TextEffect : Component
         Vector3 p = Transform.Position;
         Transform.Position = new Vector3(p.X, y, p.Z);
         _rise.Kill();
-        _rise = Transform.TweenMoveY(y + 5f, 0.7f).OnComplete(_risen ??= Risen);
+        _rise = Transform.TweenMoveY(y + 5f, RiseSeconds).OnComplete(_risen ??= Risen);
+        _age = 0f;
         Show(count, plus);
     }
 
@@ -38,6 +50,23 @@ public sealed class TextEffect : Component
     public void ChangeCount(int count, bool plus, Vector3 localPos) => Show(count, plus);
 
     protected override void Start() => _baseY = Transform.Position.Y;
+
+    protected override void Update()
+    {
+        _age += Time.DeltaTime;
+        if (_textMesh != null)
+        {
+            _textMesh.Color = Tint(_plus);
+        }
+    }
+
+    /// <summary>The sign's colour, faded by how far the rise has gone.</summary>
+    private Color Tint(bool plus)
+    {
+        Color c = plus ? Plus : Minus;
+        float fade = Math.Clamp((_age - FadeFrom) / (RiseSeconds - FadeFrom), 0f, 1f);
+        return c.WithAlpha(1f - (fade * fade));
+    }
 
     private void Show(int count, bool plus)
     {
@@ -48,7 +77,8 @@ public sealed class TextEffect : Component
         }
 
         label.Text = (plus ? "+" : "-") + count.ToString(CultureInfo.InvariantCulture);
-        label.Color = plus ? Plus : Minus;
+        _plus = plus;
+        label.Color = Tint(plus);
     }
 
     private void Risen()

@@ -13,6 +13,12 @@ public sealed class TrackRoad : Component
 {
     private const float SegmentLength = 2f;
 
+    private const float SurfaceLift = 0.004f;
+
+    private const float SlabSink = 0.03f;
+
+    private const float JointOverlap = 0.06f;
+
     /// <summary>Width of the road surface.</summary>
     public float width = 8.4f;
 
@@ -29,6 +35,9 @@ public sealed class TrackRoad : Component
 
     /// <summary>Stretches walled down to one lane.</summary>
     public List<RoadNarrowing> narrowings = new();
+
+    /// <summary>Colour of the slab's sides under the painted surface.</summary>
+    public Color slabColor = Color.FromHex("#C6BCAE");
 
     public float railHeight = 0.35f;
 
@@ -105,19 +114,26 @@ public sealed class TrackRoad : Component
             Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
             Vector3 mid = (a.Position + b.Position) * 0.5f;
 
-            // Slabs meet exactly on the track line (so rises and falls crease cleanly); in a bend each
-            // is lengthened by what its outer edge gains, so the edges close up.
-            float slab = len + (width * 0.5f * Bend(a.Forward, b.Forward));
-            MeshRenderer road = Box(root.Transform, "Road", mid - (up * (thickness * 0.5f)), rot, new Vector3(width, thickness, slab), Color.White);
+            // Slabs meet on the track line (so rises and falls crease cleanly); in a bend each is
+            // lengthened by what its outer rail gains, and a little more, so the outer edges close up.
+            float rail = len + (((width * 0.5f) + railWidth) * Bend(a.Forward, b.Forward));
+            float slab = rail + JointOverlap;
+            // The painted surface is a flat sheet over an untextured slab sunk just below it, so no
+            // slab's end face reaches the surface where bends make neighbours overlap; every other sheet
+            // lies a hair higher so overlapping sheets never fight over the same depth.
+            float lift = (segmentCount & 1) == 0 ? 0f : SurfaceLift;
+            MeshRenderer road = Box(root.Transform, "Road", mid + (up * lift), rot, new Vector3(width, 1f, slab), Color.White);
+            road.Mesh = MeshKind.Plane;
             road.Material.MainTexture = ProceduralTextures.Road;
+            Box(root.Transform, "Slab", mid - (up * ((thickness * 0.5f) + SlabSink)), rot, new Vector3(width, thickness, slab), slabColor);
             segmentCount++;
 
             float railX = (width * 0.5f) + (railWidth * 0.5f);
             Vector3 railUp = up * ((railHeight * 0.5f) - 0.02f);
-            Box(root.Transform, "Rail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, slab), railColor);
-            Box(root.Transform, "Rail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, slab), railColor);
+            Box(root.Transform, "Rail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, rail), railColor);
+            Box(root.Transform, "Rail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, rail), railColor);
 
-            Walls(root.Transform, m.Distance, mid, rot, up, right, slab);
+            Walls(root.Transform, m.Distance, mid, rot, up, right, rail);
 
             if (pillarSpacing > 0f && m.Distance >= nextPillar)
             {

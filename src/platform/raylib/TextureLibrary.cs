@@ -143,7 +143,8 @@ internal sealed unsafe class TextureLibrary
                         return (255, 255, 255, 255);
                     }
 
-                    return dash ? ((byte)236, (byte)233, (byte)228, (byte)255) : ((byte)208, (byte)203, (byte)196, (byte)255);
+                    // Light warm grey (it reads neutral under the cool ambient light) with faint dashes.
+                    return dash ? ((byte)224, (byte)217, (byte)206, (byte)255) : ((byte)198, (byte)188, (byte)174, (byte)255);
                 });
                 break;
             case ProceduralTextures.Arrows:

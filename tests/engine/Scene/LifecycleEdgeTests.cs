@@ -73,6 +73,34 @@ public class LifecycleEdgeTests
         }
     }
 
+    private sealed class SelfStopper : Component
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator Run(bool deactivate)
+        {
+            Log.Add("begin");
+            yield return null;
+            if (deactivate)
+            {
+                GameObject.SetActive(false);
+            }
+            else
+            {
+                StopAllSequences();
+            }
+
+            yield return Nested();
+            Log.Add("after");
+        }
+
+        private IEnumerator Nested()
+        {
+            Log.Add("nested");
+            yield return null;
+        }
+    }
+
     private sealed class FrameStamp : Component
     {
         public bool FromLateUpdate;
@@ -172,6 +200,18 @@ public class LifecycleEdgeTests
         f.FromLateUpdate = fromLateUpdate;
         host.Step(4);
         Assert.Equal(f.StartedAt + 1, f.ResumedAt);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sequence_that_stops_itself_runs_nothing_more(bool deactivate)
+    {
+        using var host = new HeadlessHost();
+        SelfStopper s = new GameObject("s").AddComponent<SelfStopper>();
+        s.StartSequence(s.Run(deactivate));
+        host.Step(3);
+        Assert.Equal(new[] { "begin" }, s.Log);
     }
 
     [Theory]

@@ -74,7 +74,14 @@ public sealed class Sequence
         while (_stack.Count > 0)
         {
             IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (!IsRunning)
+            {
+                // The step stopped its own sequence (deactivated or destroyed its object).
+                return false;
+            }
+
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -225,10 +225,6 @@ public sealed class Transform
         if (parent != null)
         {
             parent._children.Add(this);
-            if (parent.GameObject.Scene != GameObject.Scene)
-            {
-                GameObject.MoveToScene(parent.GameObject.Scene, asRoot: false);
-            }
         }
         else
         {
@@ -253,6 +249,13 @@ public sealed class Transform
         }
 
         MarkDirty();
+        // Placement first, then callbacks: a copy coming alive under its new parent (Awake,
+        // OnEnable) sees where it was put, and what it does there is not overwritten.
+        if (parent != null && parent.GameObject.Scene != GameObject.Scene)
+        {
+            GameObject.MoveToScene(parent.GameObject.Scene, asRoot: false);
+        }
+
         GameObject.RefreshActive();
     }
 

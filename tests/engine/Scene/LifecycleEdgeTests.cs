@@ -129,7 +129,7 @@ public class LifecycleEdgeTests
             StartSequence(Stamp());
         }
 
-        private IEnumerator Stamp()
+        public IEnumerator Stamp()
         {
             yield return null;
             ResumedAt = Time.FrameCount;
@@ -200,6 +200,15 @@ public class LifecycleEdgeTests
         f.FromLateUpdate = fromLateUpdate;
         host.Step(4);
         Assert.Equal(f.StartedAt + 1, f.ResumedAt);
+
+        // Started between frames (host or test code), it resumes in the very next one.
+        FrameStamp g = new GameObject("g").AddComponent<FrameStamp>();
+        g.StartedAt = int.MaxValue;
+        int next = Time.FrameCount;
+        Sequence s = g.StartSequence(g.Stamp());
+        host.Step();
+        Assert.Equal(next, g.ResumedAt);
+        Assert.False(s.IsRunning);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class Sequence
 
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>The frame it was started in (it has already run its first step then).</summary>
+    /// <summary>The scheduler frame it was started in (it has already run its first step then).</summary>
     internal int StartFrame { get; init; }
 
     public void Stop()

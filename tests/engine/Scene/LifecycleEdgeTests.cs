@@ -77,17 +77,22 @@ public class LifecycleEdgeTests
     {
         public readonly List<string> Log = new();
 
-        public IEnumerator Run(bool deactivate)
+        public IEnumerator Run(string how)
         {
             Log.Add("begin");
             yield return null;
-            if (deactivate)
+            switch (how)
             {
-                GameObject.SetActive(false);
-            }
-            else
-            {
-                StopAllSequences();
+                case "deactivate":
+                    GameObject.SetActive(false);
+                    break;
+                case "unload its scene":
+                    // The last step of a level script: the routine ends right after.
+                    GameObject.World!.UnloadScene(GameObject.Scene!);
+                    yield break;
+                default:
+                    StopAllSequences();
+                    break;
             }
 
             yield return Nested();
@@ -212,15 +217,18 @@ public class LifecycleEdgeTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_sequence_that_stops_itself_runs_nothing_more(bool deactivate)
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    [InlineData("unload its scene")]
+    public void A_sequence_that_stops_itself_runs_nothing_more(string how)
     {
         using var host = new HeadlessHost();
+        host.World.ActiveScene = host.World.CreateScene("Level");
         SelfStopper s = new GameObject("s").AddComponent<SelfStopper>();
-        s.StartSequence(s.Run(deactivate));
+        s.StartSequence(s.Run(how));
         host.Step(3);
         Assert.Equal(new[] { "begin" }, s.Log);
+        Assert.Equal(0, host.World.Sequences.Count);
     }
 
     [Theory]

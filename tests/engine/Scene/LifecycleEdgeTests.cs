@@ -73,6 +73,39 @@ public class LifecycleEdgeTests
         }
     }
 
+    private sealed class SelfStopper : Component
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator Run(string how)
+        {
+            Log.Add("begin");
+            yield return null;
+            switch (how)
+            {
+                case "deactivate":
+                    GameObject.SetActive(false);
+                    break;
+                case "unload its scene":
+                    // The last step of a level script: the routine ends right after.
+                    GameObject.World!.UnloadScene(GameObject.Scene!);
+                    yield break;
+                default:
+                    StopAllSequences();
+                    break;
+            }
+
+            yield return Nested();
+            Log.Add("after");
+        }
+
+        private IEnumerator Nested()
+        {
+            Log.Add("nested");
+            yield return null;
+        }
+    }
+
     private sealed class FrameStamp : Component
     {
         public bool FromLateUpdate;
@@ -101,7 +134,7 @@ public class LifecycleEdgeTests
             StartSequence(Stamp());
         }
 
-        private IEnumerator Stamp()
+        public IEnumerator Stamp()
         {
             yield return null;
             ResumedAt = Time.FrameCount;
@@ -172,6 +205,30 @@ public class LifecycleEdgeTests
         f.FromLateUpdate = fromLateUpdate;
         host.Step(4);
         Assert.Equal(f.StartedAt + 1, f.ResumedAt);
+
+        // Started between frames (host or test code), it resumes in the very next one.
+        FrameStamp g = new GameObject("g").AddComponent<FrameStamp>();
+        g.StartedAt = int.MaxValue;
+        int next = Time.FrameCount;
+        Sequence s = g.StartSequence(g.Stamp());
+        host.Step();
+        Assert.Equal(next, g.ResumedAt);
+        Assert.False(s.IsRunning);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    [InlineData("unload its scene")]
+    public void A_sequence_that_stops_itself_runs_nothing_more(string how)
+    {
+        using var host = new HeadlessHost();
+        host.World.ActiveScene = host.World.CreateScene("Level");
+        SelfStopper s = new GameObject("s").AddComponent<SelfStopper>();
+        s.StartSequence(s.Run(how));
+        host.Step(3);
+        Assert.Equal(new[] { "begin" }, s.Log);
+        Assert.Equal(0, host.World.Sequences.Count);
     }
 
     [Theory]

@@ -199,6 +199,39 @@ public class TransformTests
         Assert.Equal(7, hc.Value);
     }
 
+    private sealed class WakePlace : Component
+    {
+        public Vector3 AtAwake;
+        public Vector3 LocalAtAwake;
+        public Vector3 Lift;
+
+        protected override void Awake()
+        {
+            AtAwake = Transform.Position;
+            LocalAtAwake = Transform.LocalPosition;
+        }
+
+        // Moves itself when it comes alive (a spawn that settles on the ground).
+        protected override void OnEnable() => Transform.Position += Lift;
+    }
+
+    [Fact]
+    public void A_copy_placed_in_world_space_under_a_parent_wakes_where_it_was_placed()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var template = new GameObject("t", null as Kovalyte.Engine.Scene);
+        template.AddComponent<WakePlace>().Lift = Vector3.UnitY;
+
+        WakePlace w = host.World.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent.Transform).GetComponent<WakePlace>()!;
+
+        Near(new Vector3(1, 2, 3), w.AtAwake);
+        Near(new Vector3(-4.5f, 1f, 1.5f), w.LocalAtAwake);
+        Near(new Vector3(1, 3, 3), w.Transform.Position);
+    }
+
     [Fact]
     public void Delayed_destroy_waits_game_time_and_persistent_objects_survive_unload()
     {

@@ -85,7 +85,7 @@ public abstract class Component
     public Sequence StartSequence(IEnumerator routine)
     {
         World w = GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
-        var s = new Sequence(this, routine) { StartFrame = w.Clock.FrameCount };
+        var s = new Sequence(this, routine) { StartFrame = w.Sequences.Frame };
         if (!GameObject.ActiveInHierarchy || IsDestroyed)
         {
             Log.Warning($"Sequence not started: '{GameObject.Name}' is inactive or going away.");

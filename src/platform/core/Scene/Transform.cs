@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(GameObject owner)
     {
@@ -28,7 +29,16 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Incremented on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // A Version handed out belongs to clean world values: a later change above then walks
+            // down to this transform and moves it, while re-marking a dirty subtree stays cheap.
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform Root
     {
@@ -225,10 +235,6 @@ public sealed class Transform
         if (parent != null)
         {
             parent._children.Add(this);
-            if (parent.GameObject.Scene != GameObject.Scene)
-            {
-                GameObject.MoveToScene(parent.GameObject.Scene, asRoot: false);
-            }
         }
         else
         {
@@ -253,6 +259,13 @@ public sealed class Transform
         }
 
         MarkDirty();
+        // Placement first, then callbacks: a copy coming alive under its new parent (Awake,
+        // OnEnable) sees where it was put, and what it does there is not overwritten.
+        if (parent != null && parent.GameObject.Scene != GameObject.Scene)
+        {
+            GameObject.MoveToScene(parent.GameObject.Scene, asRoot: false);
+        }
+
         GameObject.RefreshActive();
     }
 
@@ -367,10 +380,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        // Walks the whole subtree even when it is already dirty: every descendant's Version must
-        // move, or a reader that saw it while dirty would miss this change.
+        _version++;
+        if (_dirty)
+        {
+            // Descendants are dirty already, so none of them has handed out a Version since.
+            return;
+        }
+
         _dirty = true;
-        Version++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

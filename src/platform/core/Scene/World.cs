@@ -136,6 +136,7 @@ public sealed class World : IDisposable
         _current = this;
         GameClock clock = Clock;
         clock.BeginFrame(unscaledDt);
+        Sequences.BeginFrame();
         RunStarts();
 
         float fixedDt = clock.FixedDeltaTime;
@@ -153,7 +154,7 @@ public sealed class World : IDisposable
         Ui.ProcessPointer();
         RunStarts();
         _update.ForEach(static c => c.RunUpdate());
-        Sequences.Step(clock.Elapsed, clock.FrameCount);
+        Sequences.Step(clock.Elapsed);
         Tweens.Update(clock.UnscaledDeltaTime);
         _lateUpdate.ForEach(static c => c.RunLateUpdate());
         Cameras.LateStep(clock.DeltaTime);

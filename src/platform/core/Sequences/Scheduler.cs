@@ -8,9 +8,14 @@ public sealed class Scheduler
 
     public int Count => _running.Count + _added.Count;
 
+    /// <summary>Counts frames from their start (the clock's frame count moves at their end).</summary>
+    internal int Frame { get; private set; }
+
     internal void Add(Sequence s) => _added.Add(s);
 
-    internal void Step(float now, int frame)
+    internal void BeginFrame() => Frame++;
+
+    internal void Step(float now)
     {
         // Sequences started since the last step join now; those started during this frame have
         // already run up to their first wait, so they resume from the next frame on.
@@ -24,7 +29,7 @@ public sealed class Scheduler
         for (int i = 0; i < _running.Count; i++)
         {
             Sequence s = _running[i];
-            if (s.StartFrame != frame && !s.Step(now))
+            if (s.StartFrame != Frame && !s.Step(now))
             {
                 s.Owner.ForgetSequence(s);
                 continue;

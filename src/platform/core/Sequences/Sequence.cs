@@ -24,7 +24,7 @@ public sealed class Sequence
 
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>The frame it was started in (it has already run its first step then).</summary>
+    /// <summary>The scheduler frame it was started in (it has already run its first step then).</summary>
     internal int StartFrame { get; init; }
 
     public void Stop()
@@ -74,7 +74,14 @@ public sealed class Sequence
         while (_stack.Count > 0)
         {
             IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (!IsRunning)
+            {
+                // The step stopped its own sequence (deactivated or destroyed its object).
+                return false;
+            }
+
+            if (!more)
             {
                 _stack.Pop();
                 continue;

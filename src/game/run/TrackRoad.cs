@@ -15,9 +15,9 @@ public sealed class TrackRoad : Component
 
     private const float SurfaceLift = 0.004f;
 
-    private const float SlabSink = 0.03f;
+    private const float SlabSink = 0.15f;
 
-    private const float JointOverlap = 0.06f;
+    private const float JointOverlap = 0.24f;
 
     /// <summary>Width of the road surface.</summary>
     public float width = 8.4f;
@@ -116,22 +116,36 @@ public sealed class TrackRoad : Component
 
             // Slabs meet on the track line (so rises and falls crease cleanly); in a bend each is
             // lengthened by what its outer rail gains, and a little more, so the outer edges close up.
-            float rail = len + (((width * 0.5f) + railWidth) * Bend(a.Forward, b.Forward));
+            // The turn at each end is measured against the neighbouring chords (the track's own
+            // tangents can match the chord's at both ends of a polyline edge and hide the bend).
+            Vector3 before = a.Position - track.Evaluate(MathF.Max(0f, d - SegmentLength)).Position;
+            Vector3 after = track.Evaluate(MathF.Min(length, d1 + SegmentLength)).Position - b.Position;
+            float turn = MathF.Max(Bend(before, chord), Bend(chord, after));
+            float rail = len + (((width * 0.5f) + railWidth) * turn);
             float slab = rail + JointOverlap;
-            // The painted surface is a flat sheet over an untextured slab sunk just below it, so no
-            // slab's end face reaches the surface where bends make neighbours overlap; every other sheet
+            // The painted surface is a flat sheet over an untextured slab sunk below it, so no slab's end
+            // face reaches the surface where bends (sloped ones twist a little) make neighbours overlap,
+            // nor where a side road leaves the main road; every other sheet
             // lies a hair higher so overlapping sheets never fight over the same depth.
             float lift = (segmentCount & 1) == 0 ? 0f : SurfaceLift;
             MeshRenderer road = Box(root.Transform, "Road", mid + (up * lift), rot, new Vector3(width, 1f, slab), Color.White);
             road.Mesh = MeshKind.Plane;
             road.Material.MainTexture = ProceduralTextures.Road;
+
+            // One dash cycle per segment length along the track, whatever the sheet's own length,
+            // so the dashes run on unbroken where sheets overlap.
+            float start = d - ((slab - len) * 0.5f);
+            road.Material.TextureScale = new Vector2(1f, slab / SegmentLength);
+            road.Material.TextureOffset = new Vector2(0f, Frac(start / SegmentLength));
             Box(root.Transform, "Slab", mid - (up * ((thickness * 0.5f) + SlabSink)), rot, new Vector3(width, thickness, slab), slabColor);
             segmentCount++;
 
             float railX = (width * 0.5f) + (railWidth * 0.5f);
-            Vector3 railUp = up * ((railHeight * 0.5f) - 0.02f);
-            Box(root.Transform, "Rail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, rail), railColor);
-            Box(root.Transform, "Rail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railHeight, rail), railColor);
+            // Rails stand railHeight above the surface and reach down to the sunk slab, closing the side.
+            float railBox = railHeight + SlabSink;
+            Vector3 railUp = up * ((railBox * 0.5f) - SlabSink);
+            Box(root.Transform, "Rail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railBox, rail), railColor);
+            Box(root.Transform, "Rail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railBox, rail), railColor);
 
             Walls(root.Transform, m.Distance, mid, rot, up, right, rail);
 
@@ -224,6 +238,8 @@ public sealed class TrackRoad : Component
 
         return MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(fa), Vector2.Normalize(fb)), -1f, 1f));
     }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
 
     private bool InGap(float distance)
     {

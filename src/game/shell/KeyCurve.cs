@@ -21,43 +21,25 @@ public sealed class KeyCurve
     }
 
     /// <summary>The time of the earliest key (0 without keys).</summary>
-    public float FirstTime
-    {
-        get
-        {
-            if (keys.Count == 0)
-            {
-                return 0f;
-            }
-
-            float t = keys[0].time;
-            for (int i = 1; i < keys.Count; i++)
-            {
-                t = MathF.Min(t, keys[i].time);
-            }
-
-            return t;
-        }
-    }
+    public float FirstTime => ExtremeTime(earliest: true);
 
     /// <summary>The time of the latest key (0 without keys).</summary>
-    public float LastTime
+    public float LastTime => ExtremeTime(earliest: false);
+
+    private float ExtremeTime(bool earliest)
     {
-        get
+        if (keys.Count == 0)
         {
-            if (keys.Count == 0)
-            {
-                return 0f;
-            }
-
-            float t = keys[0].time;
-            for (int i = 1; i < keys.Count; i++)
-            {
-                t = MathF.Max(t, keys[i].time);
-            }
-
-            return t;
+            return 0f;
         }
+
+        float t = keys[0].time;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            t = earliest ? MathF.Min(t, keys[i].time) : MathF.Max(t, keys[i].time);
+        }
+
+        return t;
     }
 
     /// <summary>The curve's value at <paramref name="time"/> (0 without keys). Keys need not be in order.</summary>

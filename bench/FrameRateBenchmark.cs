@@ -1,10 +1,10 @@
+namespace Kovalyte.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
-using Kovalyte.Engine;
+using Kovalyte.Bench.Demo;
 using Kovalyte.Engine.Raylib;
-using Kovalyte.Engine.Raylib.Demo;
-
-namespace Kovalyte.Bench;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Frames per second of a scene like a level in play, drawn uncapped in a 540x960 window: a snaking

@@ -1,8 +1,13 @@
+namespace Kovalyte.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
-namespace Bench;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>Track queries and one frame of a run: followers on a track, a following camera, animators.</summary>
 [MemoryDiagnoser]

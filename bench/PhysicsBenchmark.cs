@@ -1,8 +1,11 @@
+namespace Kovalyte.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
-namespace Kovalyte.Bench;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>
 /// One frame of a run: 500 kinematic trigger bodies moved by a component along a 400-unit track,

@@ -1,8 +1,10 @@
+namespace Kovalyte.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
-namespace Kovalyte.Bench;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// One frame with 50 simulated debris boxes on a ground, blown up again every 2 seconds so most

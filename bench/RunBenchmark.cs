@@ -1,7 +1,14 @@
-using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
 namespace Kovalyte.Bench;
+
+using BenchmarkDotNet.Attributes;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Track;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// One frame of a run on the longest shipped level, booted as the game boots, with a column of 500

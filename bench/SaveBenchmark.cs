@@ -1,8 +1,8 @@
-using BenchmarkDotNet.Attributes;
-using Kovalyte;
-using Kovalyte.Engine;
-
 namespace Kovalyte.Bench;
+
+using BenchmarkDotNet.Attributes;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Profile;
 
 /// <summary>
 /// One save of a well-played profile (JSON, key derivation, encryption, atomic replace of the file)

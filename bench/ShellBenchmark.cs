@@ -1,7 +1,12 @@
-using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
 namespace Kovalyte.Bench;
+
+using BenchmarkDotNet.Attributes;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Profile;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// One idle frame of the shell: the screen manager with nothing queued, the event bus with nothing to

@@ -1,8 +1,9 @@
+namespace Kovalyte.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
-namespace Kovalyte.Bench;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>One frame of the tween clock with 2,000 tweens running: a third each moves, scales and plain floats.</summary>
 [MemoryDiagnoser]

@@ -1,8 +1,10 @@
+namespace Kovalyte.Bench;
+
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kovalyte.Engine;
-
-namespace Kovalyte.Bench;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// A shop-like screen over a full-screen touch field: a scroll list of 40 rows (background, icon,

@@ -1,7 +1,8 @@
+namespace Kovalyte.App;
+
 using System.Globalization;
 using System.Text;
-
-namespace Kovalyte.App;
+using Kovalyte.Run;
 
 /// <summary>
 /// The command line of the game. Each option is one row of <see cref="Table"/>: its name, the name of

@@ -1,7 +1,15 @@
-using Kovalyte.Engine;
-using Kovalyte.Engine.Raylib;
-
 namespace Kovalyte.App;
+
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Raylib;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>Starts the game in a window, or headless on a fixed clock; both run the same frame loop.</summary>
 public static class Program

@@ -1,4 +1,4 @@
-namespace Render.Tests;
+namespace Kovalyte.Render.Tests;
 
 /// <summary>A test that needs a display to open a window; skipped, saying why, where there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

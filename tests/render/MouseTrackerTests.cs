@@ -1,8 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
-using Kovalyte.Engine.Raylib;
+namespace Kovalyte.Render.Tests;
 
-namespace Render.Tests;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Raylib;
 
 public class MouseTrackerTests
 {

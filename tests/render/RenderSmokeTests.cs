@@ -1,9 +1,12 @@
-using System.Numerics;
-using Kovalyte.Engine;
-using Kovalyte.Engine.Raylib;
-using Xunit.Abstractions;
+namespace Kovalyte.Render.Tests;
 
-namespace Render.Tests;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Raylib;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Xunit.Abstractions;
 
 /// <summary>
 /// Opens a real window, draws a scene with every kind of drawable, saves a screenshot and checks that

@@ -1,7 +1,7 @@
+namespace Kovalyte.Render.Tests;
+
 using System.Numerics;
 using Kovalyte.Engine.Raylib;
-
-namespace Render.Tests;
 
 /// <summary>A screenshot read back from its PNG file, with pixel counts over regions.</summary>
 internal sealed class Shot

@@ -1,8 +1,12 @@
+namespace Kovalyte.Endings;
+
 using System.Collections;
 using System.Globalization;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// One cube of a multiplier street, numbered x1, x2, … by the street that builds it. This is the

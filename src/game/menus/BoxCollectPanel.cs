@@ -1,7 +1,12 @@
-using System.Globalization;
-using Kovalyte.Engine;
+namespace Kovalyte.Menus;
 
-namespace Kovalyte;
+using System.Globalization;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The gift box of the win screen: a gauge that fills by a fifth per level won in a cycle of five,

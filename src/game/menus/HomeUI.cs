@@ -1,7 +1,15 @@
-using System.Globalization;
-using Kovalyte.Engine;
+namespace Kovalyte.Menus;
 
-namespace Kovalyte;
+using System.Globalization;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Kovalyte.Shell;
+using Scene = Kovalyte.Shell.Scene;
 
 /// <summary>
 /// The in-run HUD: diamonds, the level label, the progress bar that follows the player along the

@@ -1,6 +1,12 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Menus;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Services;
+using Kovalyte.Shell;
+using Scene = Kovalyte.Shell.Scene;
 
 /// <summary>The lose screen: replay the level, skip it for a video, or revive at the last checkpoint for a video.</summary>
 public sealed class LoseCanvas : Scene

@@ -1,7 +1,13 @@
-using System.Globalization;
-using Kovalyte.Engine;
+namespace Kovalyte.Menus;
 
-namespace Kovalyte;
+using System.Globalization;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Kovalyte.Shell;
+using Scene = Kovalyte.Shell.Scene;
 
 /// <summary>
 /// The start screen over a freshly loaded level: the three permanent upgrades (starting bullets,

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Menus;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Scene = Kovalyte.Shell.Scene;
 
 /// <summary>
 /// The win screen: the level's diamonds, the multiplier arrow and stars, the video bonus and the

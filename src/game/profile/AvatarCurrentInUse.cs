@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>The custom skin chosen for one gun type.</summary>
 public sealed class AvatarCurrentInUse

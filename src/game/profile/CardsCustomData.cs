@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Cards collected towards one custom gun skin.</summary>
 public sealed class CardsCustomData

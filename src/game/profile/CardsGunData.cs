@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Cards collected towards one gun.</summary>
 public sealed class CardsGunData

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>One day of the daily reward calendar.</summary>
 public sealed class DailyRewardData

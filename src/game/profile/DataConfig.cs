@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Numerics;
 
 /// <summary>
 /// The designers' tuning record: speeds, timings, thresholds, effect templates and the catalogues

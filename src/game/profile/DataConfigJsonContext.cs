@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
 /// <summary>
 /// JSON of the tuning file: public fields by name, comments and trailing commas allowed, enums by

@@ -1,9 +1,9 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Kovalyte.Engine;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Globalization;
+using System.Text.Json;
+using System.Text;
+using Kovalyte.Engine.Content;
 
 /// <summary>
 /// Reads the tuning file into a <see cref="DataConfig"/> and checks it. Every problem is a
@@ -24,6 +24,7 @@ public static class DataConfigLoader
         return Parse(library.LoadText(file), library.DisplayName(file.Replace('\\', '/')));
     }
 
+    /// <param name="json">The tuning file's text.</param>
     /// <param name="file">The file the text came from, as shown in messages ("content/Config/DataConfig.json").</param>
     /// <exception cref="ContentException">The text is not valid JSON of the record, or breaks a rule.</exception>
     public static DataConfig Parse(string json, string file)

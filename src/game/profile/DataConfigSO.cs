@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
-using Kovalyte.Engine;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Runtime.CompilerServices;
+using Kovalyte.Engine.Content;
 
 /// <summary>
 /// The tuning asset: holds the one <see cref="DataConfig"/> record. Everything that reads the tuning

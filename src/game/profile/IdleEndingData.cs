@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Unlock state of one stand of the idle-ending shop.</summary>
 public sealed class IdleEndingData

@@ -1,8 +1,9 @@
+namespace Kovalyte.Profile;
+
 using System.Globalization;
 using System.Text.Json;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The player's profile: the only owner of the saved record. Every property and operation is

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Globalization;
 
 /// <summary>A quest's text, with one "*" standing for the target of the catalogue entry it guards.</summary>
 public sealed class QuestData

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Progress made on one quest.</summary>
 public sealed class QuestSaveData

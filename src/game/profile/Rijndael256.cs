@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Security.Cryptography;
 
 /// <summary>
 /// The Rijndael block cipher with a 256-bit block and a 256-bit key (14 rounds), with CBC chaining

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Rewarded videos watched towards unlocking one gun.</summary>
 public sealed class RvForUnlockGun

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>
 /// Build settings of the save file. The passphrase must never change: files written by earlier

@@ -1,6 +1,6 @@
-using System.Text;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Text;
 
 /// <summary>
 /// Replaces a file with new text so that a crash or a full disk never leaves it half written: the

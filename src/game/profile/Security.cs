@@ -1,7 +1,7 @@
+namespace Kovalyte.Profile;
+
 using System.Security.Cryptography;
 using System.Text;
-
-namespace Kovalyte;
 
 /// <summary>
 /// The save file's encryption: Base64 of a fresh 32-byte salt, a fresh 32-byte IV and the

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>One custom skin for a gun type. Pictures are content paths.</summary>
 public sealed class ShopCustomData

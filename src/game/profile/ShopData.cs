@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>One gun of the shop's catalogue. Pictures are content paths.</summary>
 public sealed class ShopData

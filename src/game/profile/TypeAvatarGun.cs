@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>Gun types; custom skins belong to one of them.</summary>
 public enum TypeAvatarGun

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>What a day of the daily reward calendar gives: money, starting power or starting bullets.</summary>
 public enum TypeDailyReward

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>The kind of a loot-box card: a card towards a gun, or money.</summary>
 public enum TypeLootBoxReward

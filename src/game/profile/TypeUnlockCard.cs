@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>How a gun of the shop is bought.</summary>
 public enum TypeUnlockCard

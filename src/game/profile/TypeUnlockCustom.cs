@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>How a custom gun skin of the shop is bought.</summary>
 public enum TypeUnlockCustom

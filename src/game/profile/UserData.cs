@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Profile;
 
 /// <summary>
 /// The player's saved record. Every field is written to the save file under its own name, in this

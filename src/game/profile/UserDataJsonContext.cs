@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Text.Json.Serialization;
 
 /// <summary>JSON of the save record: public fields in declaration order, compact, enums as numbers.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]

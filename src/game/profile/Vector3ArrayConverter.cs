@@ -1,8 +1,8 @@
-using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Kovalyte.Profile;
 
-namespace Kovalyte;
+using System.Numerics;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
 /// <summary>Reads and writes a <see cref="Vector3"/> as a JSON array of three numbers, [x, y, z].</summary>
 internal sealed class Vector3ArrayConverter : JsonConverter<Vector3>

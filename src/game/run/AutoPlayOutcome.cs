@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>How a level played by the bot ended.</summary>
 public enum AutoPlayOutcome

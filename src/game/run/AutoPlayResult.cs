@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Globalization;
 
 /// <summary>One level played by the bot: which, how it ended, what the column had, and how long it took.</summary>
 /// <param name="Level">The player's level number.</param>

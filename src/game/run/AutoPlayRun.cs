@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Hosting;
 
 /// <summary>Runs the bot on a headless host, as fast as the machine allows, and writes its report.</summary>
 public static class AutoPlayRun

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>
 /// The bot's eyes: what lies on the level (road bullets, diamonds, gates by their value, traps),
@@ -136,9 +138,9 @@ internal sealed class AutoPlaySteering
     private static Type[] ResolveTrapTypes()
     {
         var found = new List<Type>();
-        foreach (string name in TrapTypeNames)
+        foreach (Type t in typeof(AutoPlaySteering).Assembly.GetTypes())
         {
-            if (typeof(AutoPlaySteering).Assembly.GetType("Kovalyte." + name) is { } t)
+            if (Array.IndexOf(TrapTypeNames, t.Name) >= 0)
             {
                 found.Add(t);
             }

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Something on the track the bot steers toward (positive worth) or away from (negative worth).</summary>
 internal struct AutoPlayTarget

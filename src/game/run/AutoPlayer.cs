@@ -1,8 +1,16 @@
+namespace Kovalyte.Run;
+
 using System.Diagnostics;
 using System.Numerics;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// A bot that plays the game through the same input a person uses: it taps the start panel, steers

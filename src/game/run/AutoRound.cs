@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Profile;
 
 /// <summary>Spins its object about its own axes while <see cref="isRound"/> is set (bullets, rotating obstacles).</summary>
 public sealed class AutoRound : Component

@@ -1,8 +1,17 @@
+namespace Kovalyte.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// One bullet of the column: follows the bullet ahead (sideways with a lag that grows along the

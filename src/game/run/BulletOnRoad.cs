@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>A road bullet (tag "Bullet"): a pickup that always looks like the column's bullets.</summary>
 public sealed class BulletOnRoad : Component

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Marks one skin model of a bullet with the bullet type it shows.</summary>
 public sealed class BulletType : Component

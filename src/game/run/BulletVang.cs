@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>A decorative bullet that tumbles off and disappears 1.5 s after it appeared.</summary>
 public sealed class BulletVang : Component

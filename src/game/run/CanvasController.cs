@@ -1,6 +1,9 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Shell;
 
 /// <summary>The gameplay screen's canvas: the tap-to-start overlay, the touch field and the idle-ending skip button.</summary>
 public sealed class CanvasController : Component

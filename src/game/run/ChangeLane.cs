@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>A lane switch volume (tag "ChangeLane"): bullets passing it move the player onto <see cref="splineComputer"/>.</summary>
 public sealed class ChangeLane : Component

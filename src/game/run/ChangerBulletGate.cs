@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>
 /// A bullet gate (tag "BulletGate"): a good one adds <see cref="GateBase.point"/> bullets at the tail

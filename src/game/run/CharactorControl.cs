@@ -1,9 +1,15 @@
+namespace Kovalyte.Run;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The player's body: the ordered column of bullets (position 0 is the head, position = number),
@@ -64,9 +70,9 @@ public sealed class CharactorControl : Component
 
     public int CurrentPoint => currentPoint;
 
-    public GamePlayManager? GamePlayManager => Kovalyte.GamePlayManager.Instance;
+    public GamePlayManager? GamePlayManager => Kovalyte.Run.GamePlayManager.Instance;
 
-    public GamePlayManager? gamePlayManager => Kovalyte.GamePlayManager.Instance;
+    public GamePlayManager? gamePlayManager => Kovalyte.Run.GamePlayManager.Instance;
 
     /// <summary>The bullet template.</summary>
     public GameObject? _bulletPref => RunContent.Template(Config.bulletPref);
@@ -85,7 +91,7 @@ public sealed class CharactorControl : Component
     /// <summary>The floating counter's behaviour.</summary>
     public TextEffect? TextEffect => _textEffect;
 
-    private DataConfig Config => _config ??= Kovalyte.GamePlayManager.CurrentConfig;
+    private DataConfig Config => _config ??= Kovalyte.Run.GamePlayManager.CurrentConfig;
 
     /// <summary>Builds the starting column: <paramref name="count"/> bullets held still until the run starts, then the power.</summary>
     public void AddBulletOnStart(int count)

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A checkpoint (tag "CheckPoint"): the head bullet passing it stores the revive data. <see cref="index"/>

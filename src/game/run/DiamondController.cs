@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// A diamond on the road: the first column bullet to touch it pays 2 into the level's score, leaves a

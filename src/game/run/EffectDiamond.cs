@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>A screen-space diamond icon that flies to the score counter and hides.</summary>
 public sealed class EffectDiamond : Component

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The finish line (tag "Finish"): the first bullet to reach it stops the run and opens the finish

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// The full-screen touch area of the gameplay canvas: while a pointer is down on it,

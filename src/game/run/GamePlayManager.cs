@@ -1,7 +1,15 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Profile;
+using Kovalyte.Services;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The run controller of the gameplay screen: wires the player to the level's track, owns the run's

@@ -1,8 +1,13 @@
+namespace Kovalyte.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Shell;
 
 /// <summary>
 /// What power gates and bullet gates share: a value sign, a caption, a blue (good) or red (bad) look,

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>
 /// What the finish line asks of the ending that waits behind it: the row of finish guns and the

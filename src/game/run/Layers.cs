@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>Physics layer numbers of the game and their bit masks (mask = 1 &lt;&lt; number).</summary>
 public static class Layers

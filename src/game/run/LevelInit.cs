@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>
 /// The index of a level's parts, on the level template's root: its track, goal marker, finish,

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A lane narrowing (tag "OneLane": set once when a bullet crosses it; tag "OneLaneStay": held while

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Track;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// Moves the player along the level's track and turns finger drags into sideways movement of the

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>A stretch of road where only the lane from <see cref="minX"/> to <see cref="maxX"/> stays open; the rest is walled off.</summary>
 [Data]

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Templates and effects the run creates by content name. A name that cannot be loaded is logged

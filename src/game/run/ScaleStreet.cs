@@ -1,7 +1,10 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Endings;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Shell;
 
 /// <summary>A street of multiplier cubes x1, x2, … built on its first frame.</summary>
 public sealed class ScaleStreet : Component

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>Scrolls a slope's texture along its length.</summary>
 public sealed class SlopeAnim : Component

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>The tags that run objects carry and that bullets, traps and goals react to.</summary>
 public static class Tags

@@ -1,8 +1,12 @@
+namespace Kovalyte.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Kovalyte.Engine;
-
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// The floating "+N"/"-N" counter above the column: rises 5 units in 0.7 s, then hides and starts

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>
 /// Events authored on a track. Its <see cref="triggers"/> are handed to the player's track follower

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>The look of the column's bullets, from the plain brass round up to the gold rocket.</summary>
 public enum TypeBullet

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Run;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Marks which ending the level's goal object is.</summary>
 public sealed class TypeGoal : Component

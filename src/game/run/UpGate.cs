@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Run;
 
 /// <summary>
 /// A power gate (tag "TypeGate"): the head bullet adds <see cref="GateBase.point"/> power points to the

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Services;
 
 /// <summary>Every rewarded-video placement the game asks for, with the screen that asks and what it pays.</summary>
 public static class AdPlacements

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The game's door to rewarded videos and interstitials. A caller's callback runs only with

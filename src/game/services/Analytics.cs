@@ -1,7 +1,9 @@
-using System.Globalization;
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using System.Globalization;
+using Kovalyte.Engine.Services;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The game's door to the analytics service: design events by name, the level's progression, and

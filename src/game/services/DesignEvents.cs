@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using System.Globalization;
 
 /// <summary>The names of every design event the game sends; numbers are written as plain decimal integers.</summary>
 public static class DesignEvents

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Installs the desktop stand-ins for every platform service in the current world: the publisher

@@ -1,7 +1,9 @@
-using System.Collections;
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using System.Collections;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Asks the platform's review service for a store review: a second after <see cref="Review"/>, it

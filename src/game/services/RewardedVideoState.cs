@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Services;
 
 /// <summary>How a rewarded video ended, as the game's callers hear it. Callers act only on <see cref="Watched"/>.</summary>
 public enum RewardedVideoState

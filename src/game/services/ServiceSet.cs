@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Services;
 
 /// <summary>The platform services installed for one world.</summary>
 internal sealed class ServiceSet

@@ -1,7 +1,8 @@
-using System.Runtime.CompilerServices;
-using Kovalyte.Engine;
+namespace Kovalyte.Services;
 
-namespace Kovalyte;
+using System.Runtime.CompilerServices;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// The platform services the game talks to, installed by the app (desktop stand-ins) or by a test

@@ -1,6 +1,6 @@
-using System.Text;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Text;
 
 /// <summary>Single-pass reader of comma-separated text with quoted cells.</summary>
 public static class CSVReader

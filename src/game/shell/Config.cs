@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Whether the game's configuration is ready. It becomes ready on the first frame after

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>One key of a <see cref="KeyCurve"/>: the curve's value at a time.</summary>
 [Data]

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>
 /// A deferred event bus: events announced at any time are delivered one per frame, in the order

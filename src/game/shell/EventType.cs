@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>Kinds of events carried by the <see cref="EventManager"/>. The numbering is fixed.</summary>
 public enum EventType

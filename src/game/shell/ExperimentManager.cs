@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Services;
+using Kovalyte.Services;
 
 /// <summary>A/B test bookkeeping; only the developer tools change the experiment.</summary>
 public sealed class ExperimentManager

@@ -1,6 +1,8 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Makes the game's component types and sound clips nameable in content files. Call once before loading content.</summary>
 public static class GameContent

@@ -1,6 +1,10 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Services;
 
 /// <summary>
 /// Brings the game from start to a running level: opens the loading screen and starts the

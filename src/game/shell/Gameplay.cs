@@ -1,6 +1,12 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
 
 /// <summary>
 /// The root of the gameplay screen (content/Scenes/Gameplay.json). Once boot is complete it builds

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A designer-drawn number curve: keys by time, joined by straight lines, flat before the first key

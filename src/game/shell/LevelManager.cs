@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Content;
 
 /// <summary>
 /// The level catalogue: the level template names, in file order, from the "Level" column of the

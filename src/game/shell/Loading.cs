@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.UI;
 
 /// <summary>The loading screen: its bar fills by one unit a second, to show that time passes.</summary>
 public sealed class Loading : Scene

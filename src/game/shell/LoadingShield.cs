@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
 
 /// <summary>A <see cref="SceneShield"/> with a spinning icon; keeps its authored colour and visibility at creation.</summary>
 public sealed class LoadingShield : SceneShield

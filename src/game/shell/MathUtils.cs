@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>Small angle helpers.</summary>
 public static class MathUtils

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>A popup over the screens, with an optional entrance and exit animation.</summary>
 public class Popup : SceneBase

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A popup's entrance and exit. This base plays nothing: it reports at once. Variants report to the

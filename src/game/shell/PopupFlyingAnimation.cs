@@ -1,7 +1,8 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>
 /// Slides the popup's panel in from <see cref="from"/> to <see cref="to"/>, slowing into place

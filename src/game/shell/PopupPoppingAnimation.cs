@@ -1,7 +1,8 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>Pops the popup open from nothing (OutBack) and shrinks it away (InBack).</summary>
 public sealed class PopupPoppingAnimation : PopupAnimation

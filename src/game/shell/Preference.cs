@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// The player's three options, kept in the key-value preferences as 1 (on) or 0 (off); a missing key

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>Turns its object steadily: <see cref="speed"/> degrees a second about each local axis.</summary>
 public sealed class RotateArbitrary : Component

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The component on the root object of every screen and popup. The <see cref="SceneManager"/> places

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>The game's screens; each is the scene file named after it (see <see cref="SceneNames"/>).</summary>
 public enum SceneID

@@ -1,7 +1,11 @@
-using Kovalyte.Engine;
-using EngineScene = Kovalyte.Engine.Scene;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
+using EngineScene = Kovalyte.Engine.Scene.Scene;
 
 /// <summary>
 /// Owns every screen and popup. Requests only queue an action; each frame at most one queued

@@ -1,4 +1,4 @@
-namespace Kovalyte;
+namespace Kovalyte.Shell;
 
 /// <summary>The scene file name of each <see cref="SceneID"/> (content/Scenes/&lt;name&gt;.json).</summary>
 public static class SceneNames

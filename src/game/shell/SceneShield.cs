@@ -1,6 +1,9 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
 
 /// <summary>A dark full-screen picture that fades in and out (the manager shows it behind popups).</summary>
 public class SceneShield : Component

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Base of the game's managers: one live <typeparamref name="T"/> per running world, found among

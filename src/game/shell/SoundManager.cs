@@ -1,6 +1,9 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// Plays the game's sounds by clip name: effects overlapping on one player, pitched effects each on

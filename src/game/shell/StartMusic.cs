@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Starts a music clip on its first frame, if the player has music on. Content decides whether the game has music.</summary>
 public sealed class StartMusic : Component

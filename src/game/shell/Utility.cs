@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Globalization;
 
 /// <summary>Number and time labels.</summary>
 public static class Utility

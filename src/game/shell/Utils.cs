@@ -1,7 +1,10 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Shell;
 
-namespace Kovalyte;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Services;
 
 /// <summary>
 /// Haptic feedback, touch and small geometry helpers. Vibration goes to the platform's haptics

@@ -1,5 +1,7 @@
 namespace Kovalyte.Engine.Raylib;
 
+using Kovalyte.Engine.Services;
+
 /// <summary>Log lines of the window backend, through the engine log.</summary>
 internal static class BackendLog
 {

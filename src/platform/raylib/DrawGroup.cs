@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>The renderers of one frame that share a mesh and an equal material: one instanced draw.</summary>
 internal sealed class DrawGroup

@@ -1,9 +1,9 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// The game's one bold font, rasterised once at a large size with mipmapped filtering so it stays crisp

@@ -1,8 +1,8 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>A mesh uploaded to the GPU, converted from engine space to raylib's (Z mirrored).</summary>
 internal sealed unsafe class GpuMesh

@@ -1,7 +1,9 @@
-using System.Numerics;
-using RlColor = Raylib_cs.Color;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Draws world-space labels over the scene: each faces the camera, its pixel size follows its distance,

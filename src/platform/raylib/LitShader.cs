@@ -1,8 +1,8 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// One compiled variant of the lit shader (single draws or instanced draws) and its uniform locations.

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>
 /// Triangle mesh data built in engine space (X right, Y up, Z forward), with per-vertex colours.

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
 
 /// <summary>Builds the primitive shapes and the named low-poly models, in engine space.</summary>
 internal static class MeshFactory

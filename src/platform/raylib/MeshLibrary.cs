@@ -1,5 +1,7 @@
 namespace Kovalyte.Engine.Raylib;
 
+using Kovalyte.Engine.Rendering;
+
 /// <summary>The GPU meshes of every primitive and of the named models, uploaded on first use.</summary>
 internal sealed class MeshLibrary
 {

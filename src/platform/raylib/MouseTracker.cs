@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Input;
 
 /// <summary>
 /// Turns the mouse button's per-frame state into pointer events. Raylib's button callback marks a

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Raylib_cs;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Rendering;
+using Raylib_cs;
+using Color = Kovalyte.Engine.Maths.Color;
 
 /// <summary>Draws every live particle as a camera-facing soft dot, all in one batched pass.</summary>
 internal sealed class ParticlePainter

@@ -1,7 +1,6 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-
 namespace Kovalyte.Engine.Raylib;
+
+using RL = Raylib_cs.Raylib;
 
 /// <summary>The pixels of an image file (a screenshot read back), for checks and tools.</summary>
 public sealed class PixelImage

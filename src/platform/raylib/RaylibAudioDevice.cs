@@ -1,7 +1,8 @@
+namespace Kovalyte.Engine.Raylib;
+
+using Kovalyte.Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Sound on the sound card through raylib. Looping voices stream as music; other voices and one-shots

@@ -1,7 +1,8 @@
-using System.Numerics;
-using RlColor = Raylib_cs.Color;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Conversions between the engine (left-handed: X right, Y up, Z forward; row-vector matrices) and

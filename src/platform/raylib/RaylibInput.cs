@@ -1,8 +1,9 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
+using Kovalyte.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Turns the window's mouse, touch and keyboard state into the world's pointer events once a frame.

@@ -1,9 +1,13 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
-
-namespace Kovalyte.Engine.Raylib;
+using Color = Kovalyte.Engine.Maths.Color;
+using Material = Kovalyte.Engine.Rendering.Material;
 
 /// <summary>
 /// Draws a world's 3D scene from its main camera: the sky, opaque meshes grouped by mesh and material

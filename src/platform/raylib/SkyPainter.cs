@@ -1,8 +1,10 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Paints the sky behind the scene: a vertical gradient that reaches the horizon colour at the

@@ -1,7 +1,8 @@
+namespace Kovalyte.Engine.Raylib;
+
+using Kovalyte.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Textures by name: the procedural ones drawn here (<see cref="ProceduralTextures"/>) and image files

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>A transparent mesh waiting to be drawn in back-to-front order.</summary>
 internal readonly struct TransparentItem

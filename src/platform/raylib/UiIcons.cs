@@ -1,8 +1,10 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Simple icons drawn from shapes, usable as an image's sprite name: "play", "diamond", "circle",

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Kovalyte.Engine.Raylib;
+
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
 
 /// <summary>The main camera's view volume in engine space, for culling bounding spheres.</summary>
 internal struct ViewFrustum

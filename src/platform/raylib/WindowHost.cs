@@ -1,8 +1,11 @@
+namespace Kovalyte.Engine.Raylib;
+
 using System.Numerics;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-
-namespace Kovalyte.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in a desktop window: polls input into the world's pointer, steps the world once a frame

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Kovalyte.Tools.SoundGen;
+
+using System.Globalization;
 
 /// <summary>Renders the music track as a seamless loop: notes that ring past the end continue at the start.</summary>
 internal static class MusicRenderer

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Kovalyte.Tools.SoundGen;
+
+using System.Globalization;
 
 /// <summary>Note names such as "A4", "F#5" or "Bb3" to frequencies (equal temperament, A4 = 440 Hz).</summary>
 internal static class NoteName

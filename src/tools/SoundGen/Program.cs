@@ -1,7 +1,7 @@
+namespace Kovalyte.Tools.SoundGen;
+
 using System.Globalization;
 using System.Text.Json;
-
-namespace Kovalyte.Tools.SoundGen;
 
 /// <summary>
 /// Renders the game's sound effects and music from content/sounds/sounds.json into WAV files

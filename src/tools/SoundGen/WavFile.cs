@@ -1,6 +1,6 @@
-using System.Text;
-
 namespace Kovalyte.Tools.SoundGen;
+
+using System.Text;
 
 /// <summary>Writes 16-bit mono PCM WAV files.</summary>
 internal static class WavFile

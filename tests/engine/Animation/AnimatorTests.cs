@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Animation;
 
-namespace Engine.Tests.Animation;
+using System.Numerics;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
 
 public class AnimatorTests
 {

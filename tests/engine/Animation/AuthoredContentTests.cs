@@ -1,6 +1,10 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Animation;
 
-namespace Engine.Tests.Animation;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
 
 /// <summary>Track, follower and animator fields as designers write them in content files.</summary>
 public sealed class AuthoredContentTests : IDisposable

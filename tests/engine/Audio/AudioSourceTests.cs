@@ -1,6 +1,8 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Audio;
 
-namespace Engine.Tests.Audio;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
 
 public class AudioSourceTests
 {

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Cameras;
 
-namespace Engine.Tests.Cameras;
+using System.Numerics;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 public class CameraRigTests
 {

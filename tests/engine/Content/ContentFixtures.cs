@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Content;
 
-namespace Engine.Tests.Content;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Component types that the example content and the content tests name.</summary>
 public static class ContentFixtures

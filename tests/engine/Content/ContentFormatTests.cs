@@ -1,6 +1,9 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Content;
 
-namespace Engine.Tests.Content;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 public sealed class ContentFormatTests : IDisposable
 {
@@ -46,7 +49,7 @@ public sealed class ContentFormatTests : IDisposable
     // Unknown names
     [InlineData("""{"postion": [0, 0, 0]}""", "$.postion", "unknown key 'postion'")]
     [InlineData("""{"components": {"Gat": {}}}""", "$.components.Gat", "unknown component type 'Gat'")]
-    [InlineData("""{"components": {"Twin": {}}}""", "$.components.Twin", "the component name 'Twin' is ambiguous: Engine.Tests.Content.ContentFormatTests+Left+Twin, Engine.Tests.Content.ContentFormatTests+Right+Twin (use the full name)")]
+    [InlineData("""{"components": {"Twin": {}}}""", "$.components.Twin", "the component name 'Twin' is ambiguous: Kovalyte.Engine.Tests.Content.ContentFormatTests+Left+Twin, Kovalyte.Engine.Tests.Content.ContentFormatTests+Right+Twin (use the full name)")]
     [InlineData("""{"components": {"ExampleGate": {"valu": 1}}}""", "$.components.ExampleGate.valu", "ExampleGate has no field 'valu' that content can set")]
     [InlineData("""{"components": {"ExampleGate": {"Value": 1}}}""", "$.components.ExampleGate.Value", "(did you mean 'value'?)")]
     [InlineData("""{"components": {"ExampleGate": {"_hidden": 1}}}""", "$.components.ExampleGate._hidden", "has no field '_hidden'")]
@@ -87,7 +90,7 @@ public sealed class ContentFormatTests : IDisposable
             {
               "scale": 2,
               "components": {
-                "Engine.Tests.Content.ContentFormatTests.Left.Twin": {},
+                "Kovalyte.Engine.Tests.Content.ContentFormatTests.Left.Twin": {},
                 "ExampleMarker": { "note": "here" },
                 "ExampleSpawner": {
                   "spread": [1.5, -2], "turn": [0, 90, 0], "level": 255, "counts": [3, 1, 2],

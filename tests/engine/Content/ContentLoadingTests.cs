@@ -1,11 +1,13 @@
+namespace Kovalyte.Engine.Tests.Content;
+
 using System.Numerics;
-using Kovalyte.Engine;
-using static Engine.Tests.Content.ContentFixtures;
-
-namespace Engine.Tests.Content;
-
-using Content = Kovalyte.Engine.Content;
-using Scene = Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Content = Kovalyte.Engine.Content.Content;
+using Scene = Kovalyte.Engine.Scene.Scene;
+using static Kovalyte.Engine.Tests.Content.ContentFixtures;
 
 public class ContentLoadingTests
 {

@@ -1,9 +1,10 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Content;
 
-namespace Engine.Tests.Content;
-
-using Content = Kovalyte.Engine.Content;
-using Scene = Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Scene = Kovalyte.Engine.Scene.Scene;
 
 public class SceneLoaderTests
 {

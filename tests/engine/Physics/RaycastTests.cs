@@ -1,7 +1,10 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Physics;
 
-namespace Engine.Tests.Physics;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 public class RaycastTests
 {
@@ -26,8 +29,8 @@ public class RaycastTests
     }
 
     [Theory]
-    [InlineData(Kovalyte.Engine.Physics.AllLayers, true, 100f, "trigger", 2.5f)]
-    [InlineData(Kovalyte.Engine.Physics.AllLayers, false, 100f, "near", 4.5f)]
+    [InlineData(Physics.AllLayers, true, 100f, "trigger", 2.5f)]
+    [InlineData(Physics.AllLayers, false, 100f, "near", 4.5f)]
     [InlineData(~(1 << 5), true, 100f, "near", 4.5f)]
     [InlineData(1 << 0, true, 100f, "far", 7f)]
     [InlineData(1 << 0, true, 6.9f, null, 0f)]
@@ -60,13 +63,13 @@ public class RaycastTests
         go.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
         go.Transform.LocalScale = new Vector3(4f, 1f, 1f);
         var ray = new Ray(new Vector3(-5f, 0f, 10f), new Vector3(2f, 0f, 0f)); // direction need not be unit
-        Assert.True(Kovalyte.Engine.Physics.Raycast(ray, out RaycastHit h));
+        Assert.True(Physics.Raycast(ray, out RaycastHit h));
         Assert.Equal(4.9f, h.Distance, 4);
         Assert.Equal(-1f, h.Normal.X, 4);
 
         // The face is 4 wide along Z now.
-        Assert.True(Kovalyte.Engine.Physics.Raycast(new Vector3(-5f, 0f, 11.9f), Vector3.UnitX, out _));
-        Assert.False(Kovalyte.Engine.Physics.Raycast(new Vector3(-5f, 0f, 12.1f), Vector3.UnitX, out _));
+        Assert.True(Physics.Raycast(new Vector3(-5f, 0f, 11.9f), Vector3.UnitX, out _));
+        Assert.False(Physics.Raycast(new Vector3(-5f, 0f, 12.1f), Vector3.UnitX, out _));
     }
 
     [Fact]
@@ -74,11 +77,11 @@ public class RaycastTests
     {
         using HeadlessHost host = Row();
         PhysicsWorld physics = host.World.Physics;
-        Assert.True(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Kovalyte.Engine.Physics.AllLayers, out RaycastHit h));
+        Assert.True(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Physics.AllLayers, out RaycastHit h));
         Assert.Equal("far", h.GameObject.Name);
 
         host.World.Find("far")!.SetActive(false);
-        Assert.False(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Kovalyte.Engine.Physics.AllLayers, out _));
-        Assert.False(physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), 100f, Kovalyte.Engine.Physics.AllLayers, out _));
+        Assert.False(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Physics.AllLayers, out _));
+        Assert.False(physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), 100f, Physics.AllLayers, out _));
     }
 }

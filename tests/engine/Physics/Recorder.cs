@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Physics;
 
-namespace Engine.Tests.Physics;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Logs every trigger and contact report its object receives as "step name.kind(other)".</summary>
 public sealed class Recorder : Component

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Physics;
 
-namespace Engine.Tests.Physics;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
 
 public class TriggerReportTests
 {

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Rendering;
 
-namespace Engine.Tests.Rendering;
+using Kovalyte.Engine.Maths;
 
 public class ColorTests
 {

@@ -1,6 +1,9 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Rendering;
 
-namespace Engine.Tests.Rendering;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 public class RenderRegistryTests
 {

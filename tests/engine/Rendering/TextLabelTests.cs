@@ -1,6 +1,8 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Rendering;
 
-namespace Engine.Tests.Rendering;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 public class TextLabelTests
 {

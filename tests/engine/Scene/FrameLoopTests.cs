@@ -1,7 +1,10 @@
-using System.Collections;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Scene;
 
-namespace Engine.Tests.Scene;
+using System.Collections;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Time;
 
 public class FrameLoopTests
 {

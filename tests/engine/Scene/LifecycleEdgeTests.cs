@@ -1,7 +1,10 @@
-using System.Collections;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Scene;
 
-namespace Engine.Tests.Scene;
+using System.Collections;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Time;
 
 /// <summary>Component moments that change the object they run on, and worlds shutting down.</summary>
 public class LifecycleEdgeTests
@@ -266,7 +269,7 @@ public class LifecycleEdgeTests
     public void Unloading_survives_destroy_callbacks_that_destroy_other_roots()
     {
         using var host = new HeadlessHost();
-        Kovalyte.Engine.Scene scene = host.World.CreateScene("Level");
+        Kovalyte.Engine.Scene.Scene scene = host.World.CreateScene("Level");
         host.World.ActiveScene = scene;
         var a = new GameObject("a");
         var b = new GameObject("b");
@@ -284,7 +287,7 @@ public class LifecycleEdgeTests
     public void Objects_made_by_destroy_callbacks_of_an_unloading_scene_go_with_it()
     {
         using var host = new HeadlessHost();
-        Kovalyte.Engine.Scene scene = host.World.CreateScene("Level");
+        Kovalyte.Engine.Scene.Scene scene = host.World.CreateScene("Level");
         host.World.ActiveScene = scene;
         new GameObject("enemy").AddComponent<LeavesDebris>();
         host.Step();

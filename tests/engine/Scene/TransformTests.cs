@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Scene;
 
-namespace Engine.Tests.Scene;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 public class TransformTests
 {
@@ -222,7 +224,7 @@ public class TransformTests
         var parent = new GameObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var template = new GameObject("t", null as Kovalyte.Engine.Scene);
+        var template = new GameObject("t", null as Kovalyte.Engine.Scene.Scene);
         template.AddComponent<WakePlace>().Lift = Vector3.UnitY;
 
         WakePlace w = host.World.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent.Transform).GetComponent<WakePlace>()!;
@@ -243,7 +245,7 @@ public class TransformTests
         host.Step(1);
         Assert.True(go.IsDestroyed);
 
-        Kovalyte.Engine.Scene level = host.World.CreateScene("Level");
+        Kovalyte.Engine.Scene.Scene level = host.World.CreateScene("Level");
         host.World.ActiveScene = level;
         var keep = new GameObject("keep");
         var gone = new GameObject("gone");

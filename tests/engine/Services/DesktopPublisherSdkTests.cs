@@ -1,6 +1,10 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Time;
 
 /// <summary>The desktop stand-in for the publisher SDK, stepped on the headless clock.</summary>
 public sealed class DesktopPublisherSdkTests : IDisposable

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
 
 /// <summary>The desktop stand-ins' screens, driven by taps through the headless host.</summary>
 public sealed class DesktopScreensTests : IDisposable

@@ -1,6 +1,7 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
 
 /// <summary>Reading the desktop publisher settings file: every entry optional, bad files never stop the game.</summary>
 public sealed class DesktopSdkSettingsTests : IDisposable

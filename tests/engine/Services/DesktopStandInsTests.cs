@@ -1,7 +1,8 @@
-using System.Net;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using System.Net;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
 
 /// <summary>The smaller desktop stand-ins: haptics, the connectivity probe, the analytics file and the review popup.</summary>
 public sealed class DesktopStandInsTests

@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using Kovalyte.Engine.Services;
 
 public class LogTests
 {

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Services;
 
-namespace Engine.Tests.Services;
+using System.Text.Json;
+using Kovalyte.Engine.Services;
 
 public sealed class PreferencesTests : IDisposable
 {

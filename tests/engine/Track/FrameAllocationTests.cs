@@ -1,8 +1,13 @@
-using System.Numerics;
-using Kovalyte.Engine;
-using static Engine.Tests.Track.TrackCurveTests;
+namespace Kovalyte.Engine.Tests.Track;
 
-namespace Engine.Tests.Track;
+using System.Numerics;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using static Kovalyte.Engine.Tests.Track.TrackCurveTests;
 
 public class FrameAllocationTests
 {

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Kovalyte.Engine;
-using static Engine.Tests.Track.TrackCurveTests;
+namespace Kovalyte.Engine.Tests.Track;
 
-namespace Engine.Tests.Track;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using static Kovalyte.Engine.Tests.Track.TrackCurveTests;
 
 public class TrackFollowerTests
 {

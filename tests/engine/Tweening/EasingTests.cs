@@ -1,6 +1,6 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Tweening;
 
-namespace Engine.Tests.Tweening;
+using Kovalyte.Engine.Tweening;
 
 public class EasingTests
 {

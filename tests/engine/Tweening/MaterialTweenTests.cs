@@ -1,6 +1,10 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Tweening;
 
-namespace Engine.Tests.Tweening;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 public class MaterialTweenTests
 {

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Tweening;
 
-namespace Engine.Tests.Tweening;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 public class SequenceTests
 {

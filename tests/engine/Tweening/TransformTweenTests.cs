@@ -1,7 +1,11 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Tweening;
 
-namespace Engine.Tests.Tweening;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>What each kind of tween writes: positions, axes, rotations, scale, jumps, punches, cameras, plain values.</summary>
 public class TransformTweenTests

@@ -1,6 +1,8 @@
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.Tweening;
 
-namespace Engine.Tests.Tweening;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>Timing of single tweens and delayed calls: clock, delay, loops, pause, restart, kill, handles.</summary>
 public class TweenClockTests

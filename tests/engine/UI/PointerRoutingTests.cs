@@ -1,7 +1,9 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.UI;
 
-namespace Engine.Tests.UI;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// The default host screen is 540x960, so the 1080x1920 canvas is drawn at half size: an element at

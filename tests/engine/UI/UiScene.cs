@@ -1,7 +1,8 @@
-using System.Numerics;
-using Kovalyte.Engine;
+namespace Kovalyte.Engine.Tests.UI;
 
-namespace Engine.Tests.UI;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>Small builders for UI test scenes (call inside a running host).</summary>
 internal static class UiScene

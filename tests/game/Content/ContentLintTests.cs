@@ -1,8 +1,13 @@
-using System.Reflection;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Content;
 
-namespace Game.Tests.Contents;
+using System.Reflection;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The shipped content holds together: every asset the tuning names is a content file that loads

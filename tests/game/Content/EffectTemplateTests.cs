@@ -1,7 +1,9 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Content;
 
-namespace Game.Tests.Contents;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Shell;
 
 /// <summary>
 /// Every particle effect in content/Effects stays short and cheap (10–40 particles, each living at

@@ -1,7 +1,13 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The whole game started headless from its boot scene, on a scripted SDK that is ready at once and
@@ -17,7 +23,7 @@ internal sealed class BootedGame : IDisposable
         Host = new HeadlessHost();
         Host.World.MakeCurrent();
         Sdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true, RewardedVideoAvailable = videos };
-        Kovalyte.Services.PublisherSdk = Sdk;
+        Kovalyte.Services.Services.PublisherSdk = Sdk;
         Profile.Level = level;
         using (LogCapture log = Log.Capture())
         {

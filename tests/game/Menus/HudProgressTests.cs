@@ -1,8 +1,9 @@
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using Kovalyte.Engine.Track;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Run;
 
 /// <summary>The HUD's progress bar over a whole level with side roads, played by the bot.</summary>
 [Collection(GameStateCollection.Name)]

@@ -1,9 +1,15 @@
-using Game.Tests.Run;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Run;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>The in-run HUD on the whole game: it opens with the run, follows the player and offers the siege's extras.</summary>
 [Collection(GameStateCollection.Name)]
@@ -14,7 +20,7 @@ public sealed class HudTests : IDisposable
 
     public HudTests()
     {
-        Kovalyte.Services.Analytics = _analytics;
+        Kovalyte.Services.Services.Analytics = _analytics;
         Profile.Score = 300;
         GameObject panel = GamePlayManager.Instance!.canvasController!._startPanel!;
         _game.Host.Click(panel);

@@ -1,9 +1,12 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using System.Numerics;
+using Kovalyte.Engine.Services;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>The lose screen's three ways out, on the whole game with a scripted SDK.</summary>
 [Collection(GameStateCollection.Name)]

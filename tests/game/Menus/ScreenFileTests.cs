@@ -1,9 +1,13 @@
-using System.Reflection;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using System.Reflection;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Shell;
 
 /// <summary>The HUD and result screen files: every reference the screen needs is filled and every button's stored call finds its method.</summary>
 [Collection(GameStateCollection.Name)]
@@ -21,7 +25,7 @@ public sealed class ScreenFileTests
     {
         GameContent.Register();
         using var host = new HeadlessHost();
-        Kovalyte.Engine.Scene? loaded = null;
+        Kovalyte.Engine.Scene.Scene? loaded = null;
         SceneLoader.LoadAsync(host.World, file, additive: true, s => loaded = s, e => throw e);
         host.Step();
         Assert.NotNull(loaded);

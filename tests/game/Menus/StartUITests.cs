@@ -1,10 +1,18 @@
-using System.Reflection;
-using Game.Tests.Run;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using System.Reflection;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Run;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>The start screen's upgrades and offers, on the whole game booted at level 3 with a scripted SDK.</summary>
 [Collection(GameStateCollection.Name)]
@@ -20,7 +28,7 @@ public sealed class StartUITests : IDisposable
             if (_game == null)
             {
                 _game = new BootedGame(level: 3);
-                Kovalyte.Services.Analytics = _analytics;
+                Kovalyte.Services.Services.Analytics = _analytics;
             }
 
             return _game;
@@ -210,7 +218,7 @@ public sealed class StartUITests : IDisposable
     {
         GameContent.Register();
         using var host = new HeadlessHost();
-        Kovalyte.Engine.Scene? loaded = null;
+        Kovalyte.Engine.Scene.Scene? loaded = null;
         SceneLoader.LoadAsync(host.World, "Scenes/Start", additive: true, s => loaded = s, e => throw e);
         host.Step();
         StartUI screen = Assert.Single(loaded!.RootObjects).GetComponent<StartUI>()!;

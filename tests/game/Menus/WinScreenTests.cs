@@ -1,8 +1,12 @@
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Menus;
 
-namespace Game.Tests.Menus;
+using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>The win screen's multiplier arrow, stars and rewards, and the gift box that follows it.</summary>
 [Collection(GameStateCollection.Name)]

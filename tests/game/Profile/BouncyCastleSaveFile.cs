@@ -1,3 +1,5 @@
+namespace Kovalyte.Game.Tests.Profile;
+
 using System.Text;
 using Org.BouncyCastle.Crypto.Digests;
 using Org.BouncyCastle.Crypto.Engines;
@@ -5,8 +7,6 @@ using Org.BouncyCastle.Crypto.Generators;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
-
-namespace Game.Tests.Profiles;
 
 /// <summary>
 /// The save file's format built only from BouncyCastle parts (its PBKDF2 and its 256-bit-block

@@ -1,8 +1,8 @@
-using System.Text.Json.Nodes;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Profile;
 
-namespace Game.Tests.Profiles;
+using System.Text.Json.Nodes;
+using Kovalyte.Engine.Content;
+using Kovalyte.Profile;
 
 public class DataConfigTests
 {

@@ -1,8 +1,8 @@
+namespace Kovalyte.Game.Tests.Profile;
+
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Kovalyte.Engine;
-
-namespace Game.Tests.Profiles;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Keeps every game test away from the player's real data folder: before any test runs, the data

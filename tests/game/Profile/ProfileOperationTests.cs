@@ -1,8 +1,9 @@
-using System.Reflection;
-using Game.Tests.Shell;
-using Kovalyte;
+namespace Kovalyte.Game.Tests.Profile;
 
-namespace Game.Tests.Profiles;
+using System.Reflection;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>The profile's clamps, list operations and the once-per-frame save.</summary>
 [Collection(GameStateCollection.Name)]
@@ -110,7 +111,7 @@ public class ProfileOperationTests
         Profile.SetAvtCurrentUse(5, TypeAvatarGun.S60, 2);
         t.Host.Step();
 
-        using var restarted = new Kovalyte.Engine.HeadlessHost();
+        using var restarted = new Kovalyte.Engine.Hosting.HeadlessHost();
         Assert.Equal(4321, Profile.Score);
         Assert.Equal(2, Profile.GetCurrentAvtIndexSkin(TypeAvatarGun.S60));
         t.Host.World.MakeCurrent();

@@ -1,7 +1,7 @@
-using System.Security.Cryptography;
-using Kovalyte;
+namespace Kovalyte.Game.Tests.Profile;
 
-namespace Game.Tests.Profiles;
+using System.Security.Cryptography;
+using Kovalyte.Profile;
 
 /// <summary>Our 256-bit-block Rijndael checked against BouncyCastle's, in both directions.</summary>
 public class Rijndael256Tests

@@ -1,9 +1,10 @@
+namespace Kovalyte.Game.Tests.Profile;
+
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Game.Tests.Shell;
-using Kovalyte;
-
-namespace Game.Tests.Profiles;
+using Kovalyte.Engine.Services;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
 
 /// <summary>The save file's format and its loading edge cases, checked with an independent reader and writer.</summary>
 [Collection(GameStateCollection.Name)]
@@ -275,7 +276,7 @@ public partial class SaveFileTests
         using var t = new TempProfile();
         Profile.DataFolder = null;
         string appData = Path.Combine(t.Folder, "app-data");
-        Kovalyte.Engine.AppPaths.SetPersistentDataPath(appData);
+        AppPaths.SetPersistentDataPath(appData);
         try
         {
             Profile.Score = 3;
@@ -286,7 +287,7 @@ public partial class SaveFileTests
         }
         finally
         {
-            Kovalyte.Engine.AppPaths.SetPersistentDataPath(null);
+            AppPaths.SetPersistentDataPath(null);
         }
     }
 }

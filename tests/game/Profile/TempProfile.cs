@@ -1,7 +1,7 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Profile;
 
-namespace Game.Tests.Profiles;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Profile;
 
 /// <summary>A headless world whose profile keeps its save file in a fresh temporary folder.</summary>
 internal sealed class TempProfile : IDisposable

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using Kovalyte.Run;
 
 /// <summary>Where the bot aims the head for what lies ahead on a straight road.</summary>
 public sealed class AutoPlaySteeringTests : IDisposable

@@ -1,8 +1,11 @@
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>The bot plays every shipped level headless, through the same input a player uses.</summary>
 [Collection(GameStateCollection.Name)]
@@ -86,7 +89,7 @@ public sealed class AutoPlayerTests
             using var host = new HeadlessHost();
             host.World.MakeCurrent();
             var sdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true };
-            Kovalyte.Services.PublisherSdk = sdk;
+            Kovalyte.Services.Services.PublisherSdk = sdk;
             test(host, sdk);
         }
         finally

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
 
 /// <summary>What bullets of the column do with the volumes they touch.</summary>
 [Collection(GameStateCollection.Name)]

@@ -1,9 +1,11 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Run;
 
 /// <summary>The run controller's camera switches and the finish camera flight.</summary>
 [Collection(GameStateCollection.Name)]

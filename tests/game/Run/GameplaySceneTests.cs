@@ -1,10 +1,14 @@
-using System.Numerics;
-using Game.Tests.Menus;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Menus;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Menus;
+using Kovalyte.Run;
 
 /// <summary>The gameplay screen as the game boots it: the run controller, the player, the cameras and the canvas from the scene file.</summary>
 [Collection(GameStateCollection.Name)]

@@ -1,9 +1,10 @@
-using System.Numerics;
-using Kovalyte;
-using Game.Tests.Shell;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Run;
 
 [Collection(GameStateCollection.Name)]
 public sealed class GateTests

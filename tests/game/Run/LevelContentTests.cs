@@ -1,9 +1,12 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>Every level the catalogue ships builds and keeps the rules the run relies on.</summary>
 [Collection(GameStateCollection.Name)]

@@ -1,8 +1,21 @@
-using System.Numerics;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.UI;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
 /// A small gameplay screen on a headless host: the run controller with its run camera and canvas
@@ -20,9 +33,9 @@ internal sealed class RunFixture : IDisposable
         ResetRunState();
         Host = new HeadlessHost();
         ContentTypes.Register(typeof(GamePlayManager).Assembly);
-        Kovalyte.Services.PublisherSdk = Sdk;
-        Kovalyte.Services.Analytics = Analytics;
-        Kovalyte.Services.Review = Review;
+        Kovalyte.Services.Services.PublisherSdk = Sdk;
+        Kovalyte.Services.Services.Analytics = Analytics;
+        Kovalyte.Services.Services.Review = Review;
         Audio = new RecordingAudioDevice(Host.World);
         AudioSystem.Of(Host.World).Device = Audio;
         var sound = new GameObject("Sound");

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
 
 /// <summary>The start of a run: first-frame order, the starting column, the start tap and the SDK's answers.</summary>
 [Collection(GameStateCollection.Name)]

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
 
 /// <summary>Relative drag steering of the head, the run camera's height, lane changes and goal feeding.</summary>
 [Collection(GameStateCollection.Name)]

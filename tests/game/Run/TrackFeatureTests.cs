@@ -1,10 +1,18 @@
+namespace Kovalyte.Game.Tests.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
-
-namespace Game.Tests.Run;
+using Kovalyte.Endings;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Track;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class TrackFeatureTests

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Track;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>The painted road of every shipped level closes up: no cracks at the joints, straight or bent.</summary>
 [Collection(GameStateCollection.Name)]

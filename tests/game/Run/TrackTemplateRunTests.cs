@@ -1,9 +1,12 @@
-using System.Numerics;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Run;
 
 /// <summary>The track feature templates as the levels place them, met by a real column.</summary>
 [Collection(GameStateCollection.Name)]

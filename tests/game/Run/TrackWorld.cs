@@ -1,9 +1,16 @@
-using System.Numerics;
-using Game.Tests.Profiles;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Run;
 
-namespace Game.Tests.Run;
+using System.Numerics;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Track;
+using Kovalyte.Game.Tests.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
 /// A headless world for track features: the game's content registered, a fresh profile, sounds
@@ -23,7 +30,7 @@ internal sealed class TrackWorld : IDisposable
         Audio = new RecordingAudioDevice(World);
         AudioSystem.Of(World).Device = Audio;
         Haptics = new RecordingHaptics();
-        Kovalyte.Services.Haptics = Haptics;
+        Kovalyte.Services.Services.Haptics = Haptics;
 
         var sound = new GameObject("Sound");
         sound.SetActive(false);
@@ -112,7 +119,7 @@ internal sealed class TrackWorld : IDisposable
 
     public void Dispose()
     {
-        Kovalyte.Services.Haptics = null;
+        Kovalyte.Services.Services.Haptics = null;
         _profile.Dispose();
     }
 }

@@ -1,7 +1,10 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Services;
 
-namespace Game.Tests.Services;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Services;
 
 /// <summary>The rewarded-video protocol every screen relies on, through the scripted SDK.</summary>
 public sealed class AdsTests : IDisposable
@@ -12,7 +15,7 @@ public sealed class AdsTests : IDisposable
 
     public AdsTests()
     {
-        Kovalyte.Services.PublisherSdk = _sdk;
+        Kovalyte.Services.Services.PublisherSdk = _sdk;
         _sdk.Start();
         Ads.Init();
     }
@@ -92,7 +95,7 @@ public sealed class AdsTests : IDisposable
         Ads.Init();
         Ads.ShowRewardedVideo(AdPlacements.Revive_RV, Hear("revive"));
         Ads.ShowInterstitial("x");
-        Assert.False(Kovalyte.Services.IsRewardedVideoAvailable);
+        Assert.False(Kovalyte.Services.Services.IsRewardedVideoAvailable);
         Assert.Empty(_heard);
     }
 
@@ -103,7 +106,7 @@ public sealed class AdsTests : IDisposable
         using (var next = new HeadlessHost())
         {
             Ads.RewardedVideoCallback(AdPlacements.Skip_Level);
-            Assert.Null(Kovalyte.Services.PublisherSdk);
+            Assert.Null(Kovalyte.Services.Services.PublisherSdk);
         }
 
         _host.World.MakeCurrent();
@@ -116,7 +119,7 @@ public sealed class AdsTests : IDisposable
     public void The_desktop_sdk_rewards_a_video_watched_to_the_end_and_nothing_else()
     {
         var sdk = new DesktopPublisherSdk(new DesktopSdkSettings { ReadyAfterSeconds = 0.1f, VideoSeconds = 3f }) { Overlay = new NoOverlay() };
-        Kovalyte.Services.PublisherSdk = sdk;
+        Kovalyte.Services.Services.PublisherSdk = sdk;
         sdk.AddReadyListener(Ads.Init);
         sdk.Start();
         Assert.True(_host.StepUntil(() => sdk.IsReady, 60));

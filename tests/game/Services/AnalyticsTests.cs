@@ -1,10 +1,11 @@
-using System.Text.Json;
-using Game.Tests.Profiles;
-using Game.Tests.Shell;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Services;
 
-namespace Game.Tests.Services;
+using System.Text.Json;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Game.Tests.Profile;
+using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
+using Kovalyte.Services;
 
 /// <summary>What each analytics operation sends, written by the desktop analytics file.</summary>
 [Collection(GameStateCollection.Name)]
@@ -51,7 +52,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        (Kovalyte.Services.Analytics as IDisposable)?.Dispose();
+        (Kovalyte.Services.Services.Analytics as IDisposable)?.Dispose();
         _profile.Dispose();
         if (Directory.Exists(_folder))
         {
@@ -65,7 +66,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var clock = new FixedClock(new DateTimeOffset(2025, 3, 1, 10, 30, 0, 250, TimeSpan.Zero));
         string file = Path.Combine(_folder, JsonLinesAnalytics.DefaultFileName);
-        Kovalyte.Services.Analytics = new JsonLinesAnalytics(file, clock);
+        Kovalyte.Services.Services.Analytics = new JsonLinesAnalytics(file, clock);
 
         operation();
         operation();

@@ -1,7 +1,9 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Services;
 
-namespace Game.Tests.Services;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.UI;
+using Kovalyte.Services;
 
 /// <summary>The desktop build's services end to end: settings from the data folder, the command line's override, an ad tapped through.</summary>
 public sealed class DesktopServicesTests : IDisposable
@@ -11,7 +13,7 @@ public sealed class DesktopServicesTests : IDisposable
 
     public void Dispose()
     {
-        (Kovalyte.Services.Analytics as IDisposable)?.Dispose();
+        (Kovalyte.Services.Services.Analytics as IDisposable)?.Dispose();
         _host.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -25,7 +27,7 @@ public sealed class DesktopServicesTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "publisher.json"), """{ "readyAfterSeconds": 0.2, "remote": { "new-ending": 1 } }""");
         DesktopPublisherSdk sdk = DesktopServices.Install(option, _folder);
         int heard = -1;
-        sdk.AddReadyListener(() => heard = Kovalyte.Services.PublisherSdk!.GetRemoteInt(DesktopServices.NewEndingKey, 0));
+        sdk.AddReadyListener(() => heard = Kovalyte.Services.Services.PublisherSdk!.GetRemoteInt(DesktopServices.NewEndingKey, 0));
         sdk.Start();
         _host.StepSeconds(0.3f);
         Assert.Equal(expected, heard);
@@ -37,7 +39,7 @@ public sealed class DesktopServicesTests : IDisposable
         DesktopPublisherSdk sdk = DesktopServices.Install(dataFolder: _folder);
         sdk.AddReadyListener(Ads.Init);
         sdk.Start();
-        Assert.True(_host.StepUntil(() => Kovalyte.Services.IsRewardedVideoAvailable, 120));
+        Assert.True(_host.StepUntil(() => Kovalyte.Services.Services.IsRewardedVideoAvailable, 120));
 
         var heard = new List<RewardedVideoState>();
         Ads.ShowRewardedVideo(AdPlacements.End_Level_Wining, heard.Add);

@@ -1,7 +1,10 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Services;
 
-namespace Game.Tests.Services;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
+using Kovalyte.Services;
 
 /// <summary>When and how the store review is asked for.</summary>
 public sealed class InAppReviewTests : IDisposable
@@ -31,7 +34,7 @@ public sealed class InAppReviewTests : IDisposable
     public void A_second_after_the_request_a_ticket_is_asked_for_and_its_flow_launched_and_awaited()
     {
         var service = new ScriptedReview();
-        Kovalyte.Services.Review = service;
+        Kovalyte.Services.Services.Review = service;
         _review.Review();
         _host.StepSeconds(0.95f);
         Assert.Equal(0, service.Requests);
@@ -56,7 +59,7 @@ public sealed class InAppReviewTests : IDisposable
     public void A_refused_ticket_launches_nothing()
     {
         var service = new ScriptedReview();
-        Kovalyte.Services.Review = service;
+        Kovalyte.Services.Services.Review = service;
         _review.Review();
         _host.StepSeconds(1.1f);
         service.Ticket.Fail("quota");
@@ -72,7 +75,7 @@ public sealed class InAppReviewTests : IDisposable
         _host.StepSeconds(1.5f);
 
         var service = new ScriptedReview();
-        Kovalyte.Services.Review = service;
+        Kovalyte.Services.Services.Review = service;
         _review.GameObject.SetActive(false);
         _review.Review();
         _host.StepSeconds(1.5f);
@@ -84,7 +87,7 @@ public sealed class InAppReviewTests : IDisposable
     {
         var prompt = new AnsweringPrompt();
         var desktop = new DesktopReview(prompt);
-        Kovalyte.Services.Review = desktop;
+        Kovalyte.Services.Services.Review = desktop;
 
         prompt.Answer = 0; // "Not now"
         _review.Review();

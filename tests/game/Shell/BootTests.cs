@@ -1,7 +1,12 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Time;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class BootTests
@@ -16,7 +21,7 @@ public sealed class BootTests
     private static ScriptedPublisherSdk Boot(ShellWorld w, bool readyOnStart = true)
     {
         var sdk = new ScriptedPublisherSdk { ReadyOnStart = readyOnStart };
-        Kovalyte.Services.PublisherSdk = sdk;
+        Kovalyte.Services.Services.PublisherSdk = sdk;
         GameContent.Boot(w.World);
         return sdk;
     }

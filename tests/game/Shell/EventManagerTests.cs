@@ -1,7 +1,7 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public class EventManagerTests

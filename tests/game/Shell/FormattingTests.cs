@@ -1,6 +1,6 @@
-using Kovalyte;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Shell;
 
 public class FormattingTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Shell;
+namespace Kovalyte.Game.Tests.Shell;
 
 /// <summary>
 /// Tests that use the game's managers (one per world, reached through statics) or the profile's

@@ -1,7 +1,8 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Shell;
 
 public class ObjectPoolTests
 {

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class OverlayTests : IDisposable

@@ -1,7 +1,9 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class SceneManagerTests : IDisposable
@@ -34,7 +36,7 @@ public sealed class SceneManagerTests : IDisposable
     private string[] Visible()
     {
         var names = new List<string>();
-        foreach (Kovalyte.Scene s in Manager.VisibleScenes)
+        foreach (Kovalyte.Shell.Scene s in Manager.VisibleScenes)
         {
             names.Add(s.GameObject.Name);
         }

@@ -1,7 +1,12 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Profile;
+using Kovalyte.Shell;
 
 /// <summary>
 /// A headless game world with its own data folder (save file, options) and, when given files, its

@@ -1,7 +1,9 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public class SingletonTests
@@ -22,7 +24,7 @@ public class SingletonTests
 
         Assert.NotNull(first);
         Assert.Same(first, second);
-        Assert.Equal(1, CountNamed(host.World, "Kovalyte.EventManager (Singleton)"));
+        Assert.Equal(1, CountNamed(host.World, "Kovalyte.Shell.EventManager (Singleton)"));
         Assert.Same(host.World.Persistent, first.GameObject.Scene);
 
         host.World.UnloadScene(host.World.ActiveScene);
@@ -40,7 +42,7 @@ public class SingletonTests
         EventManager placed = go.AddComponent<EventManager>();
 
         Assert.Same(placed, EventManager.Instance);
-        Assert.Equal(0, CountNamed(host.World, "Kovalyte.EventManager (Singleton)"));
+        Assert.Equal(0, CountNamed(host.World, "Kovalyte.Shell.EventManager (Singleton)"));
     }
 
     [Fact]
@@ -53,9 +55,9 @@ public class SingletonTests
 
         Assert.Null(EventManager.Instance);
         Assert.Null(EventManager.Instance);
-        var line = new LogLine(LogLevel.Warning, "[Singleton] Instance 'Kovalyte.EventManager' already destroyed. Returning null.");
+        var line = new LogLine(LogLevel.Warning, "[Singleton] Instance 'Kovalyte.Shell.EventManager' already destroyed. Returning null.");
         Assert.Equal(new[] { line, line }, log.Lines);
-        Assert.Equal(0, CountNamed(host.World, "Kovalyte.EventManager (Singleton)"));
+        Assert.Equal(0, CountNamed(host.World, "Kovalyte.Shell.EventManager (Singleton)"));
     }
 
     [Fact]

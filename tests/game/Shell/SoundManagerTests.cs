@@ -1,7 +1,11 @@
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Services;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
@@ -161,7 +165,7 @@ public sealed class SoundClipContentTests
         });
         File.Copy(Path.Combine(ContentLibrary.FindRoot(), "sounds", "Goal.wav"), Path.Combine(w.ContentRoot, "sounds", "Goal.wav"));
         using LogCapture log = Log.Capture();
-        Kovalyte.Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true };
+        Kovalyte.Services.Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true };
         GameContent.Boot(w.World);
 
         Assert.True(w.Host.StepUntil(() => Gameplay.Instance is { Level: not null }, 30));

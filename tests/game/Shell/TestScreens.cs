@@ -1,6 +1,7 @@
-using Kovalyte;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using Kovalyte.Shell;
+using Scene = Kovalyte.Shell.Scene;
 
 /// <summary>A screen that records what the manager asks of it.</summary>
 public sealed class TestScreen : Scene

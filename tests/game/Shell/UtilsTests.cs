@@ -1,8 +1,12 @@
-using System.Numerics;
-using Kovalyte;
-using Kovalyte.Engine;
+namespace Kovalyte.Game.Tests.Shell;
 
-namespace Game.Tests.Shell;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Desktop;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.UI;
+using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]
 public sealed class UtilsTests : IDisposable
@@ -31,7 +35,7 @@ public sealed class UtilsTests : IDisposable
     public void Vibration_levels_reach_the_device_as_one_pulse(string level, bool custom, bool option, HapticKind? kind, int ms, int amplitude)
     {
         var haptics = new RecordingHaptics(custom);
-        Kovalyte.Services.Haptics = haptics;
+        Kovalyte.Services.Services.Haptics = haptics;
         Preference.VibrationOn = option;
         switch (level)
         {
@@ -57,7 +61,7 @@ public sealed class UtilsTests : IDisposable
         Utils.VibrateHeavy();
         Utils.Vibrate((Utils.VibrationLevel)9);
         var haptics = new RecordingHaptics();
-        Kovalyte.Services.Haptics = haptics;
+        Kovalyte.Services.Services.Haptics = haptics;
         Utils.Vibrate((Utils.VibrationLevel)9);
         Assert.Equal(new[] { new HapticPulse(HapticKind.Pulse, 0, 0) }, haptics.Recorded);
     }

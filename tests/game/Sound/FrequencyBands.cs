@@ -1,4 +1,4 @@
-namespace Game.Tests.Sound;
+namespace Kovalyte.Game.Tests.Sound;
 
 /// <summary>Power spectra of short windows of a clip (Hann window, radix-2 FFT), for telling sounds apart.</summary>
 internal static class FrequencyBands

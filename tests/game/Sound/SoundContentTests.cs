@@ -1,4 +1,4 @@
-namespace Game.Tests.Sound;
+namespace Kovalyte.Game.Tests.Sound;
 
 /// <summary>
 /// The generated sound files: one per sound key the game plays, in the format the player reads,

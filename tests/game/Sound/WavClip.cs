@@ -1,4 +1,4 @@
-namespace Game.Tests.Sound;
+namespace Kovalyte.Game.Tests.Sound;
 
 /// <summary>A 16-bit PCM WAV file read for checking: its format and its samples as -1..1.</summary>
 internal sealed class WavClip

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Animation;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// An authored animation: tracks of keys that move, turn, scale or switch objects below an

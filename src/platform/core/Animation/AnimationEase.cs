@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Animation;
 
 /// <summary>How a value moves from one key to the next.</summary>
 public enum AnimationEase

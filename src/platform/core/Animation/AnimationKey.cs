@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Animation;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>One key of an animation track: a time and the value the track has then.</summary>
 [Data]

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Animation;
 
 /// <summary>What an animation track drives on its object.</summary>
 public enum AnimationProperty

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Animation;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Keys for one property of one object below the animator (or of the animator's own object).</summary>
 [Data]

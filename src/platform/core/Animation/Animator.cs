@@ -1,4 +1,8 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Animation;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>
 /// Plays <see cref="AnimationClip"/>s on its object and the objects below it. Each clip is a state,

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Audio;
 
 /// <summary>A sound from content: its name, the file it is read from and, when known, its length.</summary>
 public sealed class AudioClip

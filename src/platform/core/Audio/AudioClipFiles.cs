@@ -1,6 +1,7 @@
-using System.Buffers.Binary;
+namespace Kovalyte.Engine.Audio;
 
-namespace Kovalyte.Engine;
+using System.Buffers.Binary;
+using Kovalyte.Engine.Content;
 
 /// <summary>
 /// Audio clips named in content: "sounds/Win" is the file content/sounds/Win.wav (or .ogg, .mp3,

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Audio;
 
 public enum AudioEventKind
 {

@@ -1,6 +1,7 @@
-using System.Runtime.CompilerServices;
+namespace Kovalyte.Engine.Audio;
 
-namespace Kovalyte.Engine;
+using System.Runtime.CompilerServices;
+using Kovalyte.Engine.Scene;
 
 /// <summary>The sound output of one world: a recording device until a host installs a real one.</summary>
 public sealed class AudioSystem

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Audio;
 
 /// <summary>
 /// Plays clips. The window backend implements it on the sound card; headless runs use

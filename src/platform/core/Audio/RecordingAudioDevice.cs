@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Audio;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A silent device that remembers what it was asked to play, for headless runs and tests. A voice

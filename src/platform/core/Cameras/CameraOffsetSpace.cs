@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Cameras;
 
 /// <summary>The frame a virtual camera's follow offset is measured in.</summary>
 public enum CameraOffsetSpace

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Cameras;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Drives the main camera from virtual cameras. The most recently activated live

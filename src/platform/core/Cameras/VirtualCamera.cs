@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Cameras;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A camera placement that drives the main camera while it is the most recently activated live

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The game's content: templates, scene files and text resources under the content folder (see

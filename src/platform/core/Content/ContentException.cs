@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
 
 /// <summary>
 /// A content file is missing or wrong. The message names the file and the place inside it, e.g.

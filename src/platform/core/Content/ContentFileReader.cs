@@ -1,7 +1,9 @@
+namespace Kovalyte.Engine.Content;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Kovalyte.Engine;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Reads one scene or template file into objects that are not in any scene (templates). Three

@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Kovalyte.Engine.Content;
 
-namespace Kovalyte.Engine;
+using System.Text.Json;
 
 /// <summary>Small helpers for JSON paths and for describing values in error messages.</summary>
 internal static class ContentJson

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// One content folder: reads templates (cached by name), scene files and text resources from it.

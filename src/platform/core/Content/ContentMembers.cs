@@ -1,7 +1,8 @@
+namespace Kovalyte.Engine.Content;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Kovalyte.Engine;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The fields and properties of a type that content may set: public instance fields, non-public

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
 
 /// <summary>Checks and normalises the relative names callers use for content ("Levels/Level1").</summary>
 internal static class ContentPath

@@ -1,10 +1,11 @@
-using System.Reflection;
+namespace Kovalyte.Engine.Content;
 
-namespace Kovalyte.Engine;
+using System.Reflection;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The component types content files may name, found by short name ("Camera") or full name
-/// ("Kovalyte.Engine.Camera") in the registered assemblies; the engine's own assembly is always
+/// ("Kovalyte.Engine.Rendering.Camera") in the registered assemblies; the engine's own assembly is always
 /// registered. Also the loaders of asset types: a field whose type has a loader is filled from a
 /// content name string.
 /// </summary>

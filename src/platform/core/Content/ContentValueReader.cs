@@ -1,10 +1,13 @@
+namespace Kovalyte.Engine.Content;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-
-namespace Kovalyte.Engine;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Turns JSON values into field values of the field's type: numbers, strings, bools, enums by

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
 
 /// <summary>
 /// Lets content files set a non-public field of a component or a [Data] class. Public instance

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Content;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A component that can place objects along a track, used by level files whose entries say

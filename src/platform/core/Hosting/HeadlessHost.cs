@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Hosting;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Runs a world without a window on a fixed clock, with scripted pointer input. Tests and the

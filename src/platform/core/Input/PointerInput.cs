@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Input;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// The first touch (the mouse on a desktop) and the back key, as the host reports them. Hosts queue

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A box: <see cref="Center"/> and <see cref="Size"/> in the object's local space, scaled by the

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Base of box and sphere colliders. A trigger only reports overlaps; a solid collider also blocks

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 internal enum ColliderKind
 {

@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Physics;
+
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-
-namespace Kovalyte.Engine;
 
 /// <summary>A solid collider's shape in the solver, placed relative to its body and tagged with the collider.</summary>
 internal sealed class ColliderShape : TransformedShape

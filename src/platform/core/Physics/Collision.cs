@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A solid contact reported to both objects. The engine reuses one instance for all reports: read it

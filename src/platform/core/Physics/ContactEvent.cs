@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 /// <summary>A report computed in a step, delivered after all of the step's reports are known.</summary>
 internal struct ContactEvent

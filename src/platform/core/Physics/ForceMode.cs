@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 /// <summary>How a force given to a rigidbody is applied.</summary>
 public enum ForceMode

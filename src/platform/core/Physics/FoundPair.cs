@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 /// <summary>An overlapping pair found in this step; <see cref="A"/> has the lower registration id.</summary>
 internal struct FoundPair

@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Physics;
+
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-
-namespace Kovalyte.Engine;
 
 /// <summary>Lets the solver test a pair of solid shapes only when their layers collide and one of them is simulated.</summary>
 internal sealed class LayerFilter : IBroadPhaseFilter

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>The current world's physics, for game code: raycasts, gravity and the layer collision matrix.</summary>
 public static class Physics

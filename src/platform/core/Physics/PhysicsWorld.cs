@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Triggers, solid bodies and raycasts of one world.

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly struct RaycastHit

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A physics body. Non-kinematic bodies are simulated: gravity, forces, and collisions with solid

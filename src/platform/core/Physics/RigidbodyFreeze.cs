@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 /// <summary>World axes along or about which a simulated body may not move.</summary>
 [Flags]

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>The parameters a collider's solid shape was built from; a change rebuilds the shape.</summary>
 internal readonly record struct ShapeKey(ColliderKind Kind, bool Trigger, Vector3 Center, Vector3 Size, Vector3 Scale);

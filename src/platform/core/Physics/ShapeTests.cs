@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>Exact overlap and ray tests on the world shapes cached in colliders.</summary>
 internal static class ShapeTests

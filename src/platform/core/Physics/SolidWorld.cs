@@ -1,12 +1,13 @@
+namespace Kovalyte.Engine.Physics;
+
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2;
+using Kovalyte.Engine.Scene;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
-
-namespace Kovalyte.Engine;
 
 /// <summary>
 /// The solid-body simulation (Jitter2): simulated rigidbodies, the kinematic bodies and static solid

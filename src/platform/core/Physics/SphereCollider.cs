@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>A sphere around <see cref="Center"/> (local space); the radius grows with the largest world scale axis.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Physics;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// Broad phase: colliders kept sorted by the low end of their bounds along one world axis (the

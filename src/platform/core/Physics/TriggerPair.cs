@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Physics;
 
 /// <summary>Two colliders overlapping as of the last step, with which sides have had their enter report.</summary>
 internal struct TriggerPair

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A perspective camera looking along its object's forward axis. The main camera (the first live one

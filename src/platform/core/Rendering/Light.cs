@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Rendering;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The scene's directional light, shining along its object's forward axis, with the ambient light

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Rendering;
 
 /// <summary>A component that can sit in one <see cref="LiveSet{T}"/>.</summary>
 internal interface ILiveMember

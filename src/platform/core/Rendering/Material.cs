@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// How a surface looks: a colour (its alpha is the opacity of a transparent material), an optional

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Rendering;
 
 /// <summary>
 /// Shapes a <see cref="MeshRenderer"/> draws. Primitives fit a unit cube centred on the object's origin

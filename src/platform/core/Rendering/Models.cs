@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Rendering;
 
 /// <summary>
 /// Names of the built-in low-poly models for <see cref="MeshKind.Model"/>. Models carry their own

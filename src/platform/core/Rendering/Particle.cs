@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>One live particle of a <see cref="ParticleEffect"/>, in world space.</summary>
 public struct Particle

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>
 /// A particle emitter simulated in world space on the game clock: <see cref="Play"/> emits a burst and,

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// How a <see cref="ParticleEffect"/> emits and moves its particles: a burst of <see cref="Count"/>

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Rendering;
 
 /// <summary>
 /// Names of the textures the window backend draws itself, usable as <see cref="Material.MainTexture"/>.

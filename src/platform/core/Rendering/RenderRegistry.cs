@@ -1,6 +1,7 @@
-using System.Runtime.CompilerServices;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Runtime.CompilerServices;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The drawable components of one world that are live (enabled on an active object in a scene),

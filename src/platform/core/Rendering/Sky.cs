@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Rendering;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The scene's sky: a vertical gradient from <see cref="TopColor"/> overhead to <see cref="HorizonColor"/>

@@ -1,7 +1,9 @@
+namespace Kovalyte.Engine.Rendering;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Kovalyte.Engine;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Text shown at its object's position in the world (gate values, counters, "x5" on cubes), always

@@ -1,6 +1,9 @@
-using System.Collections;
+namespace Kovalyte.Engine.Scene;
 
-namespace Kovalyte.Engine;
+using System.Collections;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// Base of every behaviour attached to an object. The engine calls the overridable moments:

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Live components for one moment of the frame, kept in execution order (then in the order they

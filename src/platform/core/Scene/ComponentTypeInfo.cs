@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Scene;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Kovalyte.Engine;
 
 /// <summary>Which moments a component type overrides, and its execution order; computed once per type.</summary>
 internal sealed class ComponentTypeInfo

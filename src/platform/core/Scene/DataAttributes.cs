@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Marks a plain data class (a record held in component fields) that is copied, not shared, when a

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Orders component types within each moment of the frame: lower runs first, 0 by default;

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Scene;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, a layer, an active flag, a transform and components.

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Scene;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

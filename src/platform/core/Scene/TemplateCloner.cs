@@ -1,8 +1,8 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
+namespace Kovalyte.Engine.Scene;
 
-namespace Kovalyte.Engine;
+using System.Collections.Concurrent;
+using System.Collections;
+using System.Reflection;
 
 /// <summary>
 /// Deep copy of an object tree with its components and their field values. References to objects,

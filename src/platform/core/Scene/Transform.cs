@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Scene;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent. World values are cached and

@@ -1,6 +1,16 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Scene;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Cameras;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Sequences;
+using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Tweening;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// One running game: its scenes, clock, component moments and subsystems. The host owns it and

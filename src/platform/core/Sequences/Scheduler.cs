@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Sequences;
 
 /// <summary>Runs every live timed step sequence once per frame, after the per-frame steps.</summary>
 public sealed class Scheduler

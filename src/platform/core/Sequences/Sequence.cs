@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Kovalyte.Engine.Sequences;
 
-namespace Kovalyte.Engine;
+using System.Collections;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A timed step sequence ("wait T s, then ..."): an iterator run on game time. Yield

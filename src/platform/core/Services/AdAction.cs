@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>What happened to an ad, for the analytics service.</summary>
 public enum AdAction

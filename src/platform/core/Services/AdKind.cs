@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The ad formats the analytics service tells apart.</summary>
 public enum AdKind

@@ -1,6 +1,6 @@
-using System.Reflection;
+namespace Kovalyte.Engine.Services;
 
-namespace Kovalyte.Engine;
+using System.Reflection;
 
 /// <summary>
 /// The application's version and identifier, read from the entry assembly: the version from its

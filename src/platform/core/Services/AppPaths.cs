@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>
 /// Where the game keeps its files. The persistent data folder (save file, preferences, log) is,

@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Services;
+
 using System.ComponentModel;
 using System.Diagnostics;
-
-namespace Kovalyte.Engine;
 
 /// <summary>Opens web pages in the user's browser.</summary>
 public static class Browser

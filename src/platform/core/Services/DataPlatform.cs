@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The desktop platforms whose data folder conventions differ.</summary>
 internal enum DataPlatform

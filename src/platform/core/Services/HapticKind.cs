@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The kinds of vibration an <see cref="IHaptics"/> is asked for.</summary>
 public enum HapticKind

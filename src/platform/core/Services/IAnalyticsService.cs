@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The analytics service: design, progression and ad events.</summary>
 public interface IAnalyticsService

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>Checks that a web address answers, by fetching the start of the page.</summary>
 public interface IConnectivityProbe

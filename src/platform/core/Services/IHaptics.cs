@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The device's vibrator.</summary>
 public interface IHaptics

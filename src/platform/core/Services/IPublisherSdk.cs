@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>
 /// The publisher's SDK: readiness, remote integer settings, level progress notifications, rewarded

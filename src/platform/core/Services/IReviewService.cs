@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The platform's in-app review: ask for a ticket, then launch the review flow with it.</summary>
 public interface IReviewService

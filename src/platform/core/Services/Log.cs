@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Services;
+
 using System.Globalization;
 using System.Text;
-
-namespace Kovalyte.Engine;
 
 /// <summary>
 /// The engine log: lines go to the console and, once <see cref="ToFile"/> names one, to a log file

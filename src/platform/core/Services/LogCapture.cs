@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>
 /// Collects the log lines written by the code that runs in the same flow as its creator (the same

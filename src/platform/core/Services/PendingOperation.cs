@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>
 /// An operation of a platform service that finishes later. Poll <see cref="IsDone"/> from the frame

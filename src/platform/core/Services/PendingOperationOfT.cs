@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>A <see cref="PendingOperation"/> that yields a value when it succeeds.</summary>
 public sealed class PendingOperation<T> : PendingOperation

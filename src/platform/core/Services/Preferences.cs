@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Kovalyte.Engine.Services;
 
-namespace Kovalyte.Engine;
+using System.Text.Json;
 
 /// <summary>
 /// Key-value preferences (whole numbers and strings) kept as a small JSON file, by default

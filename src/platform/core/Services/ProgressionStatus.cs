@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>The step of a level a progression event reports.</summary>
 public enum ProgressionStatus

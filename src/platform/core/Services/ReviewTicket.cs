@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services;
 
 /// <summary>Permission from the review service to show its flow once.</summary>
 public sealed class ReviewTicket

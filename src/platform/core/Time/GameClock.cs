@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Time;
 
 /// <summary>The frame and physics clocks of one world.</summary>
 public sealed class GameClock

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Time;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>The game's view of the current world's clock.</summary>
 public static class Time

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Track;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A smooth track through authored control points (centripetal Catmull-Rom, so it never loops or

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Track;
 
 /// <summary>What a track follower does at the ends of its track.</summary>
 public enum TrackEndMode

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Track;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>
 /// Moves its object along a <see cref="TrackCurve"/> at <see cref="Speed"/> world units per game

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Track;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// A point of a track in world space with its frame: <see cref="Forward"/> along the curve,

@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Track;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A named point along a follower's track, reported once when the follower passes it going forward.

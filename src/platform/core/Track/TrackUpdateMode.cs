@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Track;
 
 /// <summary>The moment of the frame a track follower moves its object.</summary>
 public enum TrackUpdateMode

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
+
+using Kovalyte.Engine.Rendering;
 
 /// <summary>Tweens of a camera.</summary>
 public static class CameraTweens

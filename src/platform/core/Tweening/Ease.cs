@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
 
 /// <summary>How a tween's progress is shaped over its duration. <see cref="Easing.Evaluate"/> gives the curves.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
 
 /// <summary>The easing curves: map linear progress in [0, 1] to eased progress (0 at 0, 1 at 1).</summary>
 public static class Easing

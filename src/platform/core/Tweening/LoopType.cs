@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
 public enum LoopType

@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
 
 /// <summary>
 /// Colour and opacity tweens of materials. On a renderer they paint whatever material it has at the

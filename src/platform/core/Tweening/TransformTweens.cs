@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Tweening;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Tweens of a transform: <c>transform.TweenLocalMoveY(2f, 0.5f).SetEase(Ease.OutBack)</c>. Each tween

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Tweening;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A handle to a running tween, sequence or delayed call, and the static entry point that acts on the
@@ -216,7 +218,7 @@ public readonly struct Tween : IEquatable<Tween>
         }
     }
 
-    /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
+    /// <summary>Holds the tween where it is until <see cref="Play()"/>.</summary>
     public void Pause()
     {
         if (Live is { Parent: null } s)

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
 
 /// <summary>What a tween drives: the value it computes and where it writes it.</summary>
 internal enum TweenKind : byte

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Tweening;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Runs every tween and delayed call of a world on the tweening clock: real frame time times

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// A handle to a sequence: tweens and callbacks laid out on one timeline that plays, loops and is

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Tweening;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> handle: timing, values, target and callbacks of one

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Tweening;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// Tweens of UI elements: the colour and alpha of any graphic (images and texts), an image's fill

@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Raises <see cref="OnClick"/> when pressed and released over it while interactable (itself and

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>How a button shows its state on its target graphic.</summary>
 public enum ButtonTransition

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The root of a UI tree. A screen canvas lays out its children in canvas units: a

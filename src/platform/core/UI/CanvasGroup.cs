@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Fades and gates an element with everything below it: <see cref="Alpha"/> multiplies what is

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>How an image shows a <see cref="Image.FillAmount"/> below 1.</summary>
 public enum FillMethod

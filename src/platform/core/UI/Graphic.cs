@@ -1,4 +1,7 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
+
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Something a canvas draws. A graphic that is a <see cref="RaycastTarget"/> catches the pointer:

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>A press on this element moved past the drag threshold.</summary>
 public interface IBeginDragHandler

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>The pointer dragging this element was released.</summary>
 public interface IEndDragHandler

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>The pointer was pressed and released over this element.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>The pointer was pressed over this element (or a child that does not handle it).</summary>
 public interface IPointerDownHandler

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>
 /// A picture or a plain (optionally rounded) rectangle of <see cref="Graphic.Color"/>. With a fill
@@ -13,7 +14,7 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod = FillMethod.Horizontal;
 
-    /// <summary>Which edge (or, radially, which side) the fill starts from; see <see cref="Engine.FillMethod"/>.</summary>
+    /// <summary>Which edge (or, radially, which side) the fill starts from; see <see cref="Kovalyte.Engine.UI.FillMethod"/>.</summary>
     public int FillOrigin;
 
     /// <summary>Radial fills turn clockwise (seen on screen) when set.</summary>

@@ -1,7 +1,9 @@
+namespace Kovalyte.Engine.UI;
+
 using System.Globalization;
 using System.Reflection;
-
-namespace Kovalyte.Engine;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 
 /// <summary>
 /// A listener stored with the layout: a method called by name on a component (<see cref="Target"/>)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// What a pointer handler is told. One instance is reused for every event of the pointer; read it

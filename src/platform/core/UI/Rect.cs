@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// An axis-aligned rectangle from a corner (<see cref="X"/>, <see cref="Y"/>) with a size. In canvas

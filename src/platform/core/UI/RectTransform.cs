@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The rectangle of a UI element, laid out in its parent element's rectangle. The anchors

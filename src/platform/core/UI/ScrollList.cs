@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A viewport that clips its <see cref="Content"/> and scrolls it by dragging, vertically and/or

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A value between <see cref="Min"/> and <see cref="Max"/>, shown by stretching <see cref="FillRect"/>

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>Which way a slider's value grows across its rectangle.</summary>
 public enum SliderDirection

@@ -1,6 +1,8 @@
-using System.Globalization;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Globalization;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A label. Sizes are in canvas units. Labels do not catch the pointer unless

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
 
 /// <summary>Where a label's text sits in its rectangle.</summary>
 public enum TextAlignment

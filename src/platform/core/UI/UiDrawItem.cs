@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>
 /// One graphic to draw, in drawing order, as <see cref="UiSystem.BuildDrawList"/> lists them.

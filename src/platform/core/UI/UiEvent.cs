@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A button's or slider's event: listeners added from code (<see cref="AddListener"/>, not copied

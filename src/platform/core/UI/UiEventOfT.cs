@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.UI;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>An event with a value (a slider's new value, for example); see <see cref="UiEvent"/>.</summary>
 [Data]

@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Input;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Canvases and pointer routing. Each frame, after input is applied, the pointer's events of the

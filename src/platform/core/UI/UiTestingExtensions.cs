@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Kovalyte.Engine.UI;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Clicking UI elements by name in a headless run (tests, the bot).</summary>
 public static class UiTestingExtensions

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Services.Desktop;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// The cross-promotion widget of the desktop build: a small "More games" tile at the bottom left of

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>
 /// The review service of the desktop build: the review flow is a small in-game popup asking for one

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Kovalyte.Engine.Services.Desktop;
 
-namespace Kovalyte.Engine;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
 /// <summary>
 /// How the desktop stand-in for the publisher SDK behaves, read from <see cref="FileName"/> in the

@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// The full-screen cover on which the desktop SDK plays its stand-in ads: a changing colour field

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>The connectivity probe on the standard HTTP client. No address is configured for it.</summary>
 public sealed class HttpConnectivityProbe : IConnectivityProbe, IDisposable

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>The in-game popup of the desktop review service: asks for one to five stars, or "Not now".</summary>
 public interface IReviewPrompt

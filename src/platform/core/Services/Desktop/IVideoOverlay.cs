@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>
 /// The full-screen cover on which the desktop SDK plays its stand-in ads. It shows

@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Kovalyte.Engine.Services.Desktop;
 
-namespace Kovalyte.Engine;
+using System.Text.Json;
 
 /// <summary>
 /// The analytics service of the desktop build: every event becomes one JSON line

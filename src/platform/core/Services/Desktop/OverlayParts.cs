@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Services.Desktop;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>Small builders for the desktop stand-ins' screens (built in code, in the current world).</summary>
 internal static class OverlayParts

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>
 /// Haptics for machines without a vibrator: every request is recorded (tests read them) and nothing

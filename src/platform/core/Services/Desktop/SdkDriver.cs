@@ -1,4 +1,6 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
+
+using Kovalyte.Engine.Scene;
 
 /// <summary>Steps the desktop publisher SDK once a frame, before the game's own components.</summary>
 [ExecutionOrder(-10000)]

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Services.Desktop;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>The live parts of <see cref="DesktopVideoOverlay"/>; follows the playing ad each frame without allocating.</summary>
 internal sealed class VideoOverlayView : Component

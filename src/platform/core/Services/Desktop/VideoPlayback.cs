@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Desktop;
 
 /// <summary>
 /// The stand-in ad being played by <see cref="DesktopPublisherSdk"/>: a countdown on the unscaled

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine;
+namespace Kovalyte.Engine.Services.Testing;
 
 /// <summary>
 /// A publisher SDK for tests: the test decides when it is ready, what each ad does and when the

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Maths;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>
 /// Rotations in the engine's convention: X right, Y up, Z forward; Euler angles in degrees

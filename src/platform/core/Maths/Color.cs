@@ -1,7 +1,7 @@
+namespace Kovalyte.Engine.Maths;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Kovalyte.Engine;
 
 /// <summary>A linear RGBA colour with components in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Maths;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 
 /// <summary>Seeded random numbers: integer ranges exclude the upper bound, real ranges include both ends.</summary>
 public sealed class Rand

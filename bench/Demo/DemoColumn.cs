@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Kovalyte.Bench.Demo;
 
-namespace Kovalyte.Engine.Raylib.Demo;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>Moves a column of bullets along the demo road, snaking, with the camera following its head.</summary>
 public sealed class DemoColumn : Component

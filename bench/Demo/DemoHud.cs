@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Bench.Demo;
 
-namespace Kovalyte.Engine.Raylib.Demo;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.UI;
 
 /// <summary>
 /// A HUD like the game's, on a 1080x1920 canvas: level label and progress bar at the top centre,

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Kovalyte.Bench.Demo;
 
-namespace Kovalyte.Engine.Raylib.Demo;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
 
 /// <summary>The showcase road: a gentle S-curve along +Z, as a centre line with a heading.</summary>
 public static class DemoRoad

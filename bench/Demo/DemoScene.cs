@@ -1,7 +1,10 @@
+namespace Kovalyte.Bench.Demo;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Kovalyte.Engine.Raylib.Demo;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// A showcase of everything the backend draws, built from engine components only: a curved road of

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Kovalyte.Engine.Maths;
 
-namespace Kovalyte.Engine;
+using System.Numerics;
 
 /// <summary>Float helpers used throughout the game: degrees, clamps, lerps and rounding.</summary>
 public static class Mathf

@@ -1,4 +1,4 @@
-namespace Kovalyte.Engine.Raylib.Demo;
+namespace Kovalyte.Bench.Demo;
 
 /// <summary>What the showcase scene contains.</summary>
 public sealed class DemoSceneOptions

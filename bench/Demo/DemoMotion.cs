@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Kovalyte.Bench.Demo;
 
-namespace Kovalyte.Engine.Raylib.Demo;
+using System.Numerics;
+using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 
 /// <summary>Spins, slides or swings an object: the showcase's traps and pickups.</summary>
 public sealed class DemoMotion : Component

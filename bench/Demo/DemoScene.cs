@@ -14,6 +14,12 @@ using Kovalyte.Engine.Scene;
 /// </summary>
 public static class DemoScene
 {
+    /// <summary>The eight bullet models of content/Models, in order of progression.</summary>
+    private static readonly string[] BulletModels =
+    {
+        "BulletBrass", "BulletCopper", "BulletRifle", "BulletGreen", "BulletShell", "BulletPlasma", "BulletEnergy", "BulletRocket",
+    };
+
     public static readonly Color Blue = Color.FromHex("#2F8CFF");
     public static readonly Color Red = Color.FromHex("#FF4B4B");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
@@ -57,7 +63,7 @@ public static class DemoScene
             var b = new GameObject("Bullet");
             MeshRenderer r = b.AddComponent<MeshRenderer>();
             r.Mesh = MeshKind.Model;
-            r.Model = Models.Bullets[Math.Min(Models.Bullets.Length - 1, i * Models.Bullets.Length / Math.Max(1, o.Bullets) / 3)];
+            r.Model = BulletModels[Math.Min(BulletModels.Length - 1, i * BulletModels.Length / Math.Max(1, o.Bullets) / 3)];
             b.Transform.LocalScale = new Vector3(0.8f);
             b.Transform.SetParent(columnGo.Transform, keepWorld: false);
             column.Bullets.Add(b.Transform);
@@ -179,7 +185,7 @@ public static class DemoScene
                 slide.Slide = DemoRoad.Width * 0.3f;
                 slide.Period = 2.4f;
                 MeshRenderer blade = Solid("Blade", MeshKind.Model, Vector3.Zero, new Vector3(1.7f), Color.White, null, slider.Transform);
-                blade.Model = Models.SawBlade;
+                blade.Model = "SawBlade";
                 DemoMotion spin = blade.GameObject.AddComponent<DemoMotion>();
                 spin.Spin = 540f;
                 spin.SpinAxis = Vector3.UnitZ;
@@ -209,7 +215,7 @@ public static class DemoScene
         {
             Vector3 p = DemoRoad.Point(d) + (DemoRoad.Right(d) * (MathF.Sin(d) * 2.2f)) + new Vector3(0f, 0.8f, 0f);
             MeshRenderer gem = Solid("Diamond", MeshKind.Model, p, new Vector3(0.7f), Color.White);
-            gem.Model = Models.Diamond;
+            gem.Model = "Diamond";
             DemoMotion spin = gem.GameObject.AddComponent<DemoMotion>();
             spin.Spin = 120f;
         }

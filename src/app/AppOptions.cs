@@ -3,6 +3,7 @@ namespace Kovalyte.App;
 using System.Globalization;
 using System.Text;
 using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
 /// The command line of the game. Each option is one row of <see cref="Table"/>: its name, the name of
@@ -108,7 +109,7 @@ public sealed class AppOptions
     public static string Usage()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("Bullet Siege");
+        sb.AppendLine(GameIdentity.Title);
         sb.AppendLine();
         sb.AppendLine("Usage: BulletSiege [options]");
         sb.AppendLine();

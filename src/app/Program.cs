@@ -180,6 +180,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            Title = GameIdentity.Title,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAt = options.At,

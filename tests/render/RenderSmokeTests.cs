@@ -114,7 +114,7 @@ public class RenderSmokeTests
         for (int i = 0; i < 64; i++)
         {
             MeshRenderer b = Solid(MeshKind.Model, new Vector3(-1.4f + ((i % 8) * 0.4f), 0.4f, -6f + ((i / 8) * 0.4f)), new Vector3(0.8f), Color.White);
-            b.Model = Models.BulletBrass;
+            b.Model = "BulletBrass";
             b.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
         }
 

@@ -1,6 +1,7 @@
 namespace Kovalyte.Engine.Raylib;
 
 using System.Numerics;
+using Kovalyte.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,8 +1,9 @@
 namespace Kovalyte.Engine.Raylib;
 
+using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Rendering;
 
-/// <summary>The GPU meshes of every primitive and of the named models, uploaded on first use.</summary>
+/// <summary>The GPU meshes of every primitive and of the content's models, built and uploaded on first use.</summary>
 internal sealed class MeshLibrary
 {
     private readonly GpuMesh?[] _primitives = new GpuMesh?[(int)MeshKind.Model];
@@ -13,13 +14,13 @@ internal sealed class MeshLibrary
 
     public IReadOnlyList<GpuMesh> All => _all;
 
-    /// <summary>The mesh a renderer draws; an unknown model name draws a box (and logs once).</summary>
+    /// <summary>The mesh a renderer draws; a model that cannot be loaded draws a box (and logs once).</summary>
     public GpuMesh Get(MeshKind kind, string? model)
     {
         if (kind != MeshKind.Model || model == null)
         {
             int k = kind == MeshKind.Model ? (int)MeshKind.Box : (int)kind;
-            return _primitives[k] ??= Add(MeshFactory.Primitive((MeshKind)k));
+            return _primitives[k] ??= Add(PrimitiveMeshes.Build((MeshKind)k));
         }
 
         if (ReferenceEquals(model, _lastModel))
@@ -29,10 +30,14 @@ internal sealed class MeshLibrary
 
         if (!_models.TryGetValue(model, out GpuMesh? mesh))
         {
-            MeshData? data = MeshFactory.Model(model);
-            if (data == null)
+            MeshData? data = null;
+            try
             {
-                BackendLog.Warn($"model '{model}' is not a built-in model; drawing a box");
+                data = Content.LoadModel(model);
+            }
+            catch (ContentException e)
+            {
+                BackendLog.Warn($"{e.Message}; drawing a box for model '{model}'");
             }
 
             mesh = data != null ? Add(data) : null;

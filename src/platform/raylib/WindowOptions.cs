@@ -7,7 +7,7 @@ public sealed class WindowOptions
 
     public int Height { get; set; } = 960;
 
-    public string Title { get; set; } = "Bullet Siege";
+    public string Title { get; set; } = "";
 
     public bool Resizable { get; set; } = true;
 

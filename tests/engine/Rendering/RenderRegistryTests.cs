@@ -7,6 +7,8 @@ using Kovalyte.Engine.Scene;
 
 public class RenderRegistryTests
 {
+    private const string RocketModel = "BulletRocket";
+
     [Fact]
     public void Renderers_are_listed_while_live_and_leave_on_disable_and_destroy()
     {
@@ -48,7 +50,7 @@ public class RenderRegistryTests
         MeshRenderer ra = a.GetComponent<MeshRenderer>()!;
         MeshRenderer rb = b.GetComponent<MeshRenderer>()!;
         ra.Color = Color.Red;
-        Assert.Equal(Models.BulletRocket, rb.Model);
+        Assert.Equal(RocketModel, rb.Model);
         Assert.NotSame(ra.Material, rb.Material);
         Assert.Equal(Color.White, rb.Color);
     }
@@ -71,7 +73,7 @@ public class RenderRegistryTests
         var go = new GameObject("Bullet");
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshKind.Model;
-        r.Model = Models.BulletRocket;
+        r.Model = RocketModel;
         GameObject template = TemplateCloner.Clone(go);
         host.World.DestroyImmediate(go);
         return template;

@@ -102,6 +102,55 @@ public sealed class ContentLintTests
         Assert.True(template.GetComponent(expected!) != null, $"{field} names '{name}', whose root has no {expected!.Name}");
     }
 
+    public static TheoryData<string> ModelFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in Shipped.ModelNames())
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelFiles))]
+    public void Every_model_file_builds(string name)
+    {
+        // A broken file throws a ContentException that names the file and the place in it.
+        Assert.True(Shipped.LoadModel(name).VertexCount > 0, name + " builds no vertices");
+    }
+
+    [Fact]
+    public void Every_model_a_renderer_names_is_a_model_file()
+    {
+        var models = new HashSet<string>(Shipped.ModelNames(), StringComparer.Ordinal);
+        var missing = new List<string>();
+        var renderers = new List<MeshRenderer>();
+        foreach (string folder in new[] { "Templates", "Effects", "Levels", "Scenes" })
+        {
+            foreach (string file in Directory.GetFiles(Path.Combine(Shipped.Root, folder), "*.json").Order(StringComparer.Ordinal))
+            {
+                string name = folder + "/" + Path.GetFileNameWithoutExtension(file);
+                IEnumerable<GameObject> roots = folder == "Scenes" ? Shipped.ReadScene(name) : new[] { Shipped.LoadTemplate(name) };
+                foreach (GameObject root in roots)
+                {
+                    renderers.Clear();
+                    root.GetComponentsInChildren(renderers, includeInactive: true);
+                    foreach (MeshRenderer r in renderers)
+                    {
+                        if (r.Mesh == MeshKind.Model && (r.Model == null || !models.Contains(r.Model)))
+                        {
+                            missing.Add($"{name}: {r.GameObject.Name} draws model '{r.Model}', which is no file in content/Models");
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [MemberData(nameof(TemplateFiles))]
     public void Every_template_effect_and_sky_file_loads(string name)

@@ -1,5 +1,6 @@
 namespace Kovalyte.Engine.Content;
 
+using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 
 /// <summary>
@@ -41,6 +42,9 @@ public static class Content
 
     /// <summary>A copy of a template placed under <paramref name="parent"/> (or as a root of the creation scene).</summary>
     public static GameObject Instantiate(string path, Transform? parent = null) => Library.Instantiate(path, parent);
+
+    /// <summary>The model of that name, from Models/NAME.json; see <see cref="ContentLibrary.LoadModel(string)"/>.</summary>
+    public static MeshData LoadModel(string name) => Library.LoadModel(name);
 
     /// <summary>A text resource ("Levels" reads Levels.csv, .txt or .json).</summary>
     public static string LoadText(string name) => Library.LoadText(name);

@@ -1,5 +1,6 @@
 namespace Kovalyte.Engine.Content;
 
+using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 
 /// <summary>
@@ -13,11 +14,15 @@ public sealed class ContentLibrary
     /// <summary>Environment variable naming the content folder.</summary>
     public const string RootVariable = "BULLETSIEGE_CONTENT";
 
+    /// <summary>The folder of model files.</summary>
+    public const string ModelFolder = "Models";
+
     private static readonly string[] TextExtensions = { ".csv", ".txt", ".json" };
 
     private readonly object _gate = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
+    private readonly Dictionary<string, MeshData> _models = new(StringComparer.Ordinal);
 
     public ContentLibrary(string root)
     {
@@ -97,6 +102,47 @@ public sealed class ContentLibrary
         throw new ContentException(DisplayName(normalized), null, $"no text resource '{name}' (looked for {string.Join(", ", TextExtensions)})");
     }
 
+    /// <summary>
+    /// The model <paramref name="name"/> ("BulletBrass" reads Models/BulletBrass.json), built once and
+    /// then cached; shared, so do not change it. A broken or missing file is a <see cref="ContentException"/>
+    /// (and is read again on the next call).
+    /// </summary>
+    public MeshData LoadModel(string name)
+    {
+        lock (_gate)
+        {
+            if (_models.TryGetValue(name, out MeshData? cached))
+            {
+                return cached;
+            }
+
+            string normalized = ContentPath.WithoutJson(ContentPath.Normalize(ModelFolder + "/" + name));
+            string file = normalized + ".json";
+            MeshData model = ModelFileReader.Read(ReadText(file), DisplayName(file));
+            _models[name] = model;
+            return model;
+        }
+    }
+
+    /// <summary>The names of every model file (without the folder and ".json"), in order.</summary>
+    public IReadOnlyList<string> ModelNames()
+    {
+        string folder = Path.Combine(Root, ModelFolder);
+        if (!Directory.Exists(folder))
+        {
+            return Array.Empty<string>();
+        }
+
+        var names = new List<string>();
+        foreach (string path in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            names.Add(Path.GetFileNameWithoutExtension(path));
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     /// <summary>True if the scene or template file of that name exists.</summary>
     public bool Exists(string name)
     {
@@ -124,6 +170,7 @@ public sealed class ContentLibrary
         lock (_gate)
         {
             _templates.Clear();
+            _models.Clear();
         }
     }
 

@@ -2,7 +2,7 @@ namespace Kovalyte.Engine.Rendering;
 
 /// <summary>
 /// Shapes a <see cref="MeshRenderer"/> draws. Primitives fit a unit cube centred on the object's origin
-/// unless said otherwise; <see cref="Model"/> draws the named model of <see cref="MeshRenderer.Model"/>.
+/// unless said otherwise; <see cref="Model"/> draws the content model named by <see cref="MeshRenderer.Model"/>.
 /// </summary>
 public enum MeshKind
 {
@@ -33,6 +33,6 @@ public enum MeshKind
     /// <summary>1 x 1 square in the XY plane facing -Z (towards a camera looking along +Z).</summary>
     Quad,
 
-    /// <summary>A named low-poly model (<see cref="Models"/>).</summary>
+    /// <summary>A model file of the content (content/Models/NAME.json, see docs/content.md).</summary>
     Model,
 }

@@ -11,7 +11,7 @@ public sealed class MeshRenderer : Component, ILiveMember
 {
     public MeshKind Mesh = MeshKind.Box;
 
-    /// <summary>Name of the model drawn when <see cref="Mesh"/> is <see cref="MeshKind.Model"/> (see <see cref="Models"/>).</summary>
+    /// <summary>Name of the model file (content/Models/NAME.json) drawn when <see cref="Mesh"/> is <see cref="MeshKind.Model"/>.</summary>
     public string? Model;
 
     public Material Material = new();

@@ -1,6 +1,5 @@
 namespace Kovalyte.Run;
 
-using System.Globalization;
 using System.Numerics;
 using Kovalyte.Engine.Animation;
 using Kovalyte.Engine.Physics;
@@ -346,7 +345,7 @@ public sealed class BulletController : Component
         else
         {
             GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Lose);
-            Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "level_{0}_fail_collise_saw", Profile.Level));
+            Analytics.LogEvent(DesignEvents.LevelFailColliseSaw(Profile.Level));
         }
     }
 

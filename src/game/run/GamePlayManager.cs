@@ -277,12 +277,15 @@ public sealed class GamePlayManager : Component
     /// <summary>Every road bullet wears skin <paramref name="skin"/>.</summary>
     public void ChangeSkinBulletOnRoad(int skin) => PaintTagged(Tags.Bullet, skin);
 
-    /// <summary>The sky of the level's group of five levels (repeating after 30).</summary>
+    /// <summary>
+    /// The sky of the level's group of five levels (repeating after 30): the look of that sky template
+    /// (<see cref="DataConfig.listSkybox"/>) is copied onto the scene's sky. A template that cannot be
+    /// loaded or has no sky leaves the sky as authored, with a log line naming it.
+    /// </summary>
     public void ChangeSkybox()
     {
         List<string> skies = Config.listSkybox;
-        int level = Profile.Level;
-        int index = ((level - 1) / 5) - (((level - 1) / 30) * 6);
+        int index = DataConfig.SkyboxIndex(Profile.Level);
         Sky? sky = GameObject.World!.FindObjectOfType<Sky>();
         if (sky == null || index < 0 || index >= skies.Count)
         {
@@ -292,18 +295,11 @@ public sealed class GamePlayManager : Component
         Sky? look = RunContent.Template(skies[index])?.GetComponentInChildren<Sky>(includeInactive: true);
         if (look == null)
         {
-            sky.ApplyPalette(index);
+            Log.Warning("Sky template \"" + skies[index] + "\" gives no sky; the scene's sky stays as authored.");
             return;
         }
 
-        sky.TopColor = look.TopColor;
-        sky.HorizonColor = look.HorizonColor;
-        sky.SunColor = look.SunColor;
-        sky.SunDirection = look.SunDirection;
-        sky.SunSize = look.SunSize;
-        sky.Clouds = look.Clouds;
-        sky.FogStart = look.FogStart;
-        sky.FogEnd = look.FogEnd;
+        sky.CopyFrom(look);
     }
 
     public void ChangeCamGun() => Cameras.ChangeCamGun();

@@ -42,6 +42,6 @@ public static class Content
     /// <summary>A copy of a template placed under <paramref name="parent"/> (or as a root of the creation scene).</summary>
     public static GameObject Instantiate(string path, Transform? parent = null) => Library.Instantiate(path, parent);
 
-    /// <summary>A text resource ("Levels" reads Levels.csv, .txt or .json).</summary>
+    /// <summary>A text resource ("Table" reads Table.csv, .txt or .json).</summary>
     public static string LoadText(string name) => Library.LoadText(name);
 }

@@ -2,6 +2,7 @@ namespace Kovalyte.Bench.Demo;
 
 using System.Globalization;
 using System.Numerics;
+using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
@@ -24,6 +25,12 @@ public static class DemoScene
     public static readonly Color Red = Color.FromHex("#FF4B4B");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
 
+    /// <summary>The skies of content/Skies that <see cref="DemoSceneOptions.Sky"/> picks from, in this order.</summary>
+    private static readonly string[] Skies =
+    {
+        "Skies/MorningBlue", "Skies/WarmNoon", "Skies/PeachSunset", "Skies/VioletDusk", "Skies/Mint", "Skies/DeepEveningBlue",
+    };
+
     public static DemoColumn Build(World world, DemoSceneOptions? options = null)
     {
         DemoSceneOptions o = options ?? new DemoSceneOptions();
@@ -41,7 +48,7 @@ public static class DemoScene
 
         var skyGo = new GameObject("Sky");
         Sky sky = skyGo.AddComponent<Sky>();
-        sky.ApplyPalette(o.Sky);
+        sky.CopyFrom(SkyLook(o.Sky));
 
         BuildGround(o.RoadLength);
         BuildRoad(o.RoadLength);
@@ -109,6 +116,14 @@ public static class DemoScene
         r.Mesh = mesh;
         r.Material = new Material(color);
         return r;
+    }
+
+    /// <summary>The look of sky <paramref name="index"/> of <see cref="Skies"/> (wrapping), from its template.</summary>
+    private static Sky SkyLook(int index)
+    {
+        string name = Skies[((index % Skies.Length) + Skies.Length) % Skies.Length];
+        return Content.LoadTemplate(name).GetComponentInChildren<Sky>(includeInactive: true)
+            ?? throw new InvalidOperationException("The sky template " + name + " has no Sky.");
     }
 
     private static void BuildGround(float length)

@@ -28,6 +28,6 @@ public sealed class DemoSceneOptions
     /// <summary>Bullets whose colour changes every frame (hit flashes).</summary>
     public int Flashing { get; set; }
 
-    /// <summary>Sky palette (0 to 5).</summary>
+    /// <summary>Sky (0 to 5): morning blue, warm noon, peach sunset, violet dusk, mint, deep evening blue, from content/Skies.</summary>
     public int Sky { get; set; }
 }

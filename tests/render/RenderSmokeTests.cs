@@ -1,6 +1,7 @@
 namespace Kovalyte.Render.Tests;
 
 using System.Numerics;
+using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Raylib;
 using Kovalyte.Engine.Rendering;
@@ -102,7 +103,7 @@ public class RenderSmokeTests
 
         new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Quat.Euler(50f, 20f, 0f);
         Sky sky = new GameObject("Sky").AddComponent<Sky>();
-        sky.ApplyPalette(0);
+        sky.CopyFrom(Content.LoadTemplate("Skies/MorningBlue").GetComponentInChildren<Sky>(includeInactive: true)!);
         sky.Clouds = false;
 
         Solid(MeshKind.Plane, new Vector3(0f, 0f, 20f), new Vector3(200f, 1f, 200f), Color.FromHex("#5E6B7D"));

@@ -1,6 +1,5 @@
 namespace Kovalyte.Run;
 
-using System.Globalization;
 using System.Numerics;
 using Kovalyte.Engine.Animation;
 using Kovalyte.Engine.Physics;
@@ -16,7 +15,8 @@ using Kovalyte.Shell;
 /// <summary>
 /// One bullet of the column: follows the bullet ahead (sideways with a lag that grows along the
 /// column, gliding forward when its number drops), spins, shows the column's bullet type, follows
-/// the track by itself in curves, and reacts to the volumes it touches by their tag.
+/// the track by itself in curves, and reacts to the volumes it touches by their tag, as the table of
+/// <see cref="BulletReactions"/> says.
 /// </summary>
 public sealed class BulletController : Component
 {
@@ -345,7 +345,7 @@ public sealed class BulletController : Component
         else
         {
             GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Lose);
-            Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "level_{0}_fail_collise_saw", Profile.Level));
+            Analytics.LogEvent(DesignEvents.LevelFailColliseSaw(Profile.Level));
         }
     }
 
@@ -431,114 +431,20 @@ public sealed class BulletController : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => ReactionTo(other.GameObject)?.Enter?.Invoke(this, other);
+
+    protected override void OnTriggerStay(Collider other) => ReactionTo(other.GameObject)?.Stay?.Invoke(this, other);
+
+    protected override void OnTriggerExit(Collider other) => ReactionTo(other.GameObject)?.Exit?.Invoke(this, other);
+
+    protected override void OnCollisionStay(Collision contact) => ReactionTo(contact.GameObject)?.ContactStay?.Invoke(this, contact);
+
+    /// <summary>This bullet's reaction to the volume's tag (<see cref="BulletReactions"/>), or null when it has none.</summary>
+    private BulletReaction? ReactionTo(GameObject volume)
     {
-        GameObject hit = other.GameObject;
-        string tag = hit.Tag;
-        bool head = _id == 0;
-        switch (tag)
-        {
-            case Tags.Bullet:
-                PickUpRoadBullet(hit);
-                break;
-            case Tags.Turn:
-                if (head && GamePlayManager.Instance is { } turnOn)
-                {
-                    turnOn.isTurn = true;
-                }
-
-                TurnOn();
-                break;
-            case Tags.TurnOff:
-                if (head && GamePlayManager.Instance is { } turnOff)
-                {
-                    turnOff.isTurn = false;
-                }
-
-                TurnOff();
-                break;
-            case Tags.TypeGate:
-                if (head)
-                {
-                    PassPowerGate(Find<UpGate>(hit));
-                }
-
-                break;
-            case Tags.BulletGate:
-                if (head)
-                {
-                    PassBulletGate(Find<ChangerBulletGate>(hit));
-                }
-
-                break;
-            case Tags.Finish:
-                ReachFinish(other);
-                break;
-            case Tags.ChangeLane:
-                ChangeLaneAt(Find<ChangeLane>(hit));
-                break;
-            case Tags.Fly:
-                FlyRotate();
-                break;
-            case Tags.FlyOut:
-                EndFly();
-                break;
-            case Tags.OneLane:
-                Find<OneLane>(hit)?.ChangeLane();
-                hit.SetActive(false);
-                break;
-            case Tags.Glass:
-                if (head)
-                {
-                    HitGlass(hit, Transform.LocalPosition.X < 0f);
-                }
-
-                break;
-            case Tags.Vachke:
-                if (head)
-                {
-                    SoundManager.PlaySfx("Confetti");
-                    HitMilestonePost(hit);
-                }
-
-                break;
-            case Tags.CheckPoint:
-                if (head)
-                {
-                    PassCheckPoint(Find<CheckPoint>(hit));
-                }
-
-                break;
-        }
+        BulletReaction? reaction = BulletReactions.For(volume.Tag);
+        return reaction == null || (reaction.HeadOnly && _id != 0) ? null : reaction;
     }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (_id == 0 && other.GameObject.CompareTag(Tags.OneLaneStay))
-        {
-            Find<OneLane>(other.GameObject)?.ChangeLane();
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (_id == 0 && other.GameObject.CompareTag(Tags.OneLaneStay))
-        {
-            float limit = Config.maxX;
-            _playerMovingControl?.ChangeMaxMin(-limit, limit);
-        }
-    }
-
-    protected override void OnCollisionStay(Collision contact)
-    {
-        if (_rig != null && contact.GameObject.CompareTag(Tags.Slope))
-        {
-            _rig.IsKinematic = false;
-        }
-    }
-
-    private static T? Find<T>(GameObject hit)
-        where T : class => hit.GetComponent<T>() ?? hit.GetComponentInParent<T>(includeInactive: true);
 
     private void GatherSkins()
     {
@@ -546,7 +452,45 @@ public sealed class BulletController : Component
         skin?.GetComponentsInChildren(listSkin, includeInactive: true);
     }
 
-    private void PickUpRoadBullet(GameObject roadBullet)
+    /// <summary>A curve starts: the bullet follows the track by itself (the head marks the column as turning).</summary>
+    internal void EnterCurve()
+    {
+        if (_id == 0 && GamePlayManager.Instance is { } manager)
+        {
+            manager.isTurn = true;
+        }
+
+        TurnOn();
+    }
+
+    /// <summary>The curve ends: the bullet follows the column again (the head marks the column as straight).</summary>
+    internal void LeaveCurve()
+    {
+        if (_id == 0 && GamePlayManager.Instance is { } manager)
+        {
+            manager.isTurn = false;
+        }
+
+        TurnOff();
+    }
+
+    /// <summary>Out of a narrowing area: the player's limits are the whole road again.</summary>
+    internal void FullRoad()
+    {
+        float limit = Config.maxX;
+        _playerMovingControl?.ChangeMaxMin(-limit, limit);
+    }
+
+    /// <summary>On a slope: physics moves the bullet.</summary>
+    internal void LetPhysicsMove()
+    {
+        if (_rig != null)
+        {
+            _rig.IsKinematic = false;
+        }
+    }
+
+    internal void PickUpRoadBullet(GameObject roadBullet)
     {
         Profile.ScorePerLevel += 1;
         HomeUI.Instance?.ShowScore();
@@ -564,7 +508,7 @@ public sealed class BulletController : Component
         Utils.VibrateLight();
     }
 
-    private void PassPowerGate(UpGate? gate)
+    internal void PassPowerGate(UpGate? gate)
     {
         if (gate == null)
         {
@@ -580,7 +524,7 @@ public sealed class BulletController : Component
         gate.SoundEff();
     }
 
-    private void PassBulletGate(ChangerBulletGate? gate)
+    internal void PassBulletGate(ChangerBulletGate? gate)
     {
         CharactorControl? column = _characterControll;
         if (gate == null || column == null)
@@ -643,7 +587,7 @@ public sealed class BulletController : Component
     }
 
     /// <summary>The first bullet on the finish line stops the run, banks the score and opens the ending's gun selection.</summary>
-    private void ReachFinish(Collider volume)
+    internal void ReachFinish(Collider volume)
     {
         if (!volume.Enabled)
         {
@@ -651,7 +595,7 @@ public sealed class BulletController : Component
         }
 
         GamePlayManager? manager = GamePlayManager.Instance;
-        Finish? line = Find<Finish>(volume.GameObject);
+        Finish? line = BulletReactions.Owner<Finish>(volume.GameObject);
         _playerMovingControl?.ChangeState(PlayerMovingControl.PlayerState.Stop);
         BoxCollider? box = line?._boxCollider ?? volume as BoxCollider;
         if (box != null)
@@ -691,7 +635,7 @@ public sealed class BulletController : Component
     /// <summary>The ending behind the finish shows the gun bought last.</summary>
     private static void ShowGunAtFinish(Finish? line) => line?.newFinishEnding?.ShowCorrectGun(Profile.GunJustBuy);
 
-    private void ChangeLaneAt(ChangeLane? lane)
+    internal void ChangeLaneAt(ChangeLane? lane)
     {
         Vector3 p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(0f, p.Y, p.Z);
@@ -702,7 +646,7 @@ public sealed class BulletController : Component
     }
 
     /// <summary>The head met a glass wall on its left (or right) side: that lane's limits apply.</summary>
-    private void HitGlass(GameObject wall, bool left)
+    internal void HitGlass(GameObject wall, bool left)
     {
         // The glass wall of the obstacles applies its lane here (LaneUpdate) once the obstacles are in.
         _ = wall;
@@ -710,13 +654,13 @@ public sealed class BulletController : Component
     }
 
     /// <summary>The head passed a milestone post: the post fires.</summary>
-    private void HitMilestonePost(GameObject post)
+    internal void HitMilestonePost(GameObject post)
     {
         // The milestone post of the obstacles fires here (Effect) once the obstacles are in.
         _ = post;
     }
 
-    private void PassCheckPoint(CheckPoint? point)
+    internal void PassCheckPoint(CheckPoint? point)
     {
         if (point == null)
         {

@@ -13,9 +13,9 @@ using Kovalyte.Shell;
 
 /// <summary>
 /// The run controller of the gameplay screen: wires the player to the level's track, owns the run's
-/// state machine, reports the level's start and outcome, opens the result screens and switches the
-/// virtual cameras of the track and the endings. Its first frame comes after the gameplay root's,
-/// which has built the level by then.
+/// state machine, reports the level's start and outcome and opens the result screens. It holds the
+/// virtual cameras of the track and the endings; <see cref="RunCameras"/> beside it switches and
+/// anchors them. Its first frame comes after the gameplay root's, which has built the level by then.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class GamePlayManager : Component
@@ -116,6 +116,9 @@ public sealed class GamePlayManager : Component
     public int scoreIngame;
 
     [NotCopied]
+    private RunCameras? _cameras;
+
+    [NotCopied]
     private Action? _playGame;
 
     [NotCopied]
@@ -135,6 +138,9 @@ public sealed class GamePlayManager : Component
     public GameState CurrentState => _currentState;
 
     public FixedTouchField? touchField => canvasController?.fixedTouchField;
+
+    /// <summary>The camera switching of the run, beside this component (added on first use).</summary>
+    public RunCameras Cameras => _cameras ??= GetComponent<RunCameras>() ?? GameObject.AddComponent<RunCameras>();
 
     /// <summary>The column of the player, if any.</summary>
     public CharactorControl? Column => playerMoving?._charactorControl;
@@ -203,11 +209,7 @@ public sealed class GamePlayManager : Component
             playerMoving.Init(track);
         }
 
-        transposer = _cm1;
-        if (transposer != null)
-        {
-            _cm1BaseOffset = transposer.FollowOffset;
-        }
+        Cameras.TakeRunCamera();
     }
 
     /// <summary>The SDK has heard that the level started: the column runs and the HUD opens.</summary>
@@ -275,12 +277,15 @@ public sealed class GamePlayManager : Component
     /// <summary>Every road bullet wears skin <paramref name="skin"/>.</summary>
     public void ChangeSkinBulletOnRoad(int skin) => PaintTagged(Tags.Bullet, skin);
 
-    /// <summary>The sky of the level's group of five levels (repeating after 30).</summary>
+    /// <summary>
+    /// The sky of the level's group of five levels (repeating after 30): the look of that sky template
+    /// (<see cref="DataConfig.listSkybox"/>) is copied onto the scene's sky. A template that cannot be
+    /// loaded or has no sky leaves the sky as authored, with a log line naming it.
+    /// </summary>
     public void ChangeSkybox()
     {
         List<string> skies = Config.listSkybox;
-        int level = Profile.Level;
-        int index = ((level - 1) / 5) - (((level - 1) / 30) * 6);
+        int index = DataConfig.SkyboxIndex(Profile.Level);
         Sky? sky = GameObject.World!.FindObjectOfType<Sky>();
         if (sky == null || index < 0 || index >= skies.Count)
         {
@@ -290,158 +295,59 @@ public sealed class GamePlayManager : Component
         Sky? look = RunContent.Template(skies[index])?.GetComponentInChildren<Sky>(includeInactive: true);
         if (look == null)
         {
-            sky.ApplyPalette(index);
+            Log.Warning("Sky template \"" + skies[index] + "\" gives no sky; the scene's sky stays as authored.");
             return;
         }
 
-        sky.TopColor = look.TopColor;
-        sky.HorizonColor = look.HorizonColor;
-        sky.SunColor = look.SunColor;
-        sky.SunDirection = look.SunDirection;
-        sky.SunSize = look.SunSize;
-        sky.Clouds = look.Clouds;
-        sky.FogStart = look.FogStart;
-        sky.FogEnd = look.FogEnd;
+        sky.CopyFrom(look);
     }
 
-    public void ChangeCamGun() => Switch(_cm1, _cm2);
+    public void ChangeCamGun() => Cameras.ChangeCamGun();
 
-    public void ChangeCamGunToNormal() => Switch(_cm2, _cm1);
+    public void ChangeCamGunToNormal() => Cameras.ChangeCamGunToNormal();
 
-    public void ChangeCamEnd() => Switch(_cm1, _cm3);
+    public void ChangeCamEnd() => Cameras.ChangeCamEnd();
 
-    public void ChangeCamGoal2() => Switch(_cm1, _cm4);
+    public void ChangeCamGoal2() => Cameras.ChangeCamGoal2();
 
-    public void ChangeCamGoal4() => Switch(_cm1, _cm5);
+    public void ChangeCamGoal4() => Cameras.ChangeCamGoal4();
 
-    public void ChangeCamGoal4Boss() => Switch(_cm5, _cmGoal4Boss);
+    public void ChangeCamGoal4Boss() => Cameras.ChangeCamGoal4Boss();
 
-    public void ChangeCamGoalFinishShopIdle() => Switch(_cm1, _cmFinish);
+    public void ChangeCamGoalFinishShopIdle() => Cameras.ChangeCamGoalFinishShopIdle();
 
     /// <summary>Anchors the finish camera at the finish's camera point, facing along the finish.</summary>
-    public void GoalFinishCamFollow()
-    {
-        Finish? f = finish != null ? finish.GetComponent<Finish>() : null;
-        if (camFollower == null || finish == null)
-        {
-            return;
-        }
-
-        if (f?.cmPosEnd != null)
-        {
-            camFollower.LocalPosition = f.cmPosEnd.Position;
-        }
-
-        camFollower.LocalRotation = finish.Transform.LocalRotation;
-        YawFromFollower(_cmFinish);
-    }
+    public void GoalFinishCamFollow() => Cameras.GoalFinishCamFollow();
 
     /// <summary>Anchors the goal-1 end camera at the goal.</summary>
-    public void Goal1CamFollow()
-    {
-        if (camFollower == null || goal == null)
-        {
-            return;
-        }
-
-        camFollower.Position = goal.Transform.Position;
-        camFollower.LocalRotation = goal.Transform.LocalRotation;
-        YawFromFollower(_cm3);
-    }
+    public void Goal1CamFollow() => Cameras.Goal1CamFollow();
 
     /// <summary>Anchors the goal-2 camera at the goal's cube trigger.</summary>
-    public void Goal2CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalTwoTrigger), _cm4);
+    public void Goal2CamFollow() => Cameras.Goal2CamFollow();
 
     /// <summary>Anchors the goal-2 camera at the goal-3 camera point.</summary>
-    public void Goal3CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalThreeCameraPoint), _cm4);
+    public void Goal3CamFollow() => Cameras.Goal3CamFollow();
 
     /// <summary>Anchors the goal-4 camera at the goal-4 tray.</summary>
-    public void Goal4CamFollow() => AnchorAtGoalPoint(GoalPoint(GoalFourTray), _cm5);
+    public void Goal4CamFollow() => Cameras.Goal4CamFollow();
 
     /// <summary>The goal-1 end camera looks down at 30°.</summary>
-    public void EndCamGoal1Finish()
-    {
-        if (_cm3 == null)
-        {
-            return;
-        }
+    public void EndCamGoal1Finish() => Cameras.EndCamGoal1Finish();
 
-        Vector3 e = _cm3.Transform.LocalEulerAngles;
-        _cm3.Transform.LocalEulerAngles = new Vector3(30f, e.Y, e.Z);
-    }
+    public void ChangeOffSetCm4() => Cameras.ChangeOffSetCm4();
 
-    public void ChangeOffSetCm4()
-    {
-        if (_cm4 != null)
-        {
-            _cm4.FollowOffset = new Vector3(0f, 8.5f, -2.5f);
-        }
-    }
-
-    public void ChangeYCam4()
-    {
-        if (_cm4 != null)
-        {
-            Vector3 o = _cm4.FollowOffset;
-            _cm4.FollowOffset = new Vector3(o.X, 10f, o.Z);
-        }
-    }
+    public void ChangeYCam4() => Cameras.ChangeYCam4();
 
     /// <summary>The goal-4 boss camera follows and looks at the level's boss.</summary>
-    public void SetCamBossGoal4()
-    {
-        Transform? boss = GoalPoint(GoalFourBoss);
-        if (_cmGoal4Boss != null && boss != null)
-        {
-            _cmGoal4Boss.Follow = boss;
-            _cmGoal4Boss.LookAt = boss;
-        }
-    }
+    public void SetCamBossGoal4() => Cameras.SetCamBossGoal4();
 
-    public void SetLookAtTarget(Transform target)
-    {
-        if (_cmFinish != null)
-        {
-            _cmFinish.LookAt = target;
-        }
-    }
+    public void SetLookAtTarget(Transform target) => Cameras.SetLookAtTarget(target);
 
-    /// <summary>
-    /// The run camera rises and sinks with the head bullet's height <paramref name="y"/>: 30 % of the way
-    /// to the authored offset plus y each call; nothing while nearly level or while the column flies.
-    /// </summary>
-    public void CamFollowYBullet(float y)
-    {
-        if (MathF.Abs(y) <= 0.2f || isFly || transposer == null)
-        {
-            return;
-        }
+    /// <summary>The run camera rises and sinks with the head bullet's height <paramref name="y"/> (<see cref="RunCameras.CamFollowYBullet"/>).</summary>
+    public void CamFollowYBullet(float y) => Cameras.CamFollowYBullet(y);
 
-        transposer.FollowOffset = Vector3.Lerp(transposer.FollowOffset, _cm1BaseOffset + new Vector3(0f, y, 0f), 0.3f);
-    }
-
-    /// <summary>
-    /// Flies the main camera to <paramref name="tf"/> (1 s), turns it to its angles (0.5 s), then
-    /// parents it under <paramref name="newParent"/> and takes it away from the camera rig. The run
-    /// camera is switched off at once.
-    /// </summary>
-    public void NewFinishSetupCam(Transform tf, Transform newParent)
-    {
-        Camera? cam = camMain;
-        if (cam != null)
-        {
-            World world = GameObject.World!;
-            Transform camTf = cam.Transform;
-            camTf.TweenMove(tf.Position, 1f).OnComplete(() =>
-                camTf.TweenRotate(tf.EulerAngles, 0.5f, RotateMode.Shortest).OnComplete(() =>
-                {
-                    camTf.SetParent(newParent, keepWorld: true);
-                    world.Cameras.Release();
-                }));
-        }
-
-        _cm1?.GameObject.SetActive(false);
-    }
+    /// <summary>The main camera flies to <paramref name="tf"/> and stays under <paramref name="newParent"/> (<see cref="RunCameras.NewFinishSetupCam"/>).</summary>
+    public void NewFinishSetupCam(Transform tf, Transform newParent) => Cameras.NewFinishSetupCam(tf, newParent);
 
     protected override void Awake()
     {
@@ -478,18 +384,6 @@ public sealed class GamePlayManager : Component
         }
     }
 
-    // Names of the goal parts the goal cameras are anchored at, inside the goal object.
-    private const string GoalTwoTrigger = "Trigger";
-    private const string GoalThreeCameraPoint = "cmCam";
-    private const string GoalFourTray = "tray";
-    private const string GoalFourBoss = "Boss";
-
-    private static void Switch(VirtualCamera? from, VirtualCamera? to)
-    {
-        from?.GameObject.SetActive(false);
-        to?.GameObject.SetActive(true);
-    }
-
     private static void NotifySdk(GameState state, Action continuation)
     {
         IPublisherSdk? sdk = Services.PublisherSdk;
@@ -513,58 +407,6 @@ public sealed class GamePlayManager : Component
                 sdk.NotifyLevelFailed(level, continuation);
                 break;
         }
-    }
-
-    private Transform? GoalPoint(string name)
-    {
-        Transform? root = goal != null ? goal.Transform : levelInit?.typeGoal?.Transform;
-        return root == null ? null : FindDeep(root, name);
-    }
-
-    private static Transform? FindDeep(Transform root, string name)
-    {
-        if (root.GameObject.Name == name)
-        {
-            return root;
-        }
-
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Transform? found = FindDeep(root.GetChild(i), name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private void AnchorAtGoalPoint(Transform? point, VirtualCamera? cam)
-    {
-        if (camFollower == null || point == null)
-        {
-            return;
-        }
-
-        camFollower.LocalPosition = point.Position;
-        if (finish != null)
-        {
-            camFollower.LocalRotation = finish.Transform.LocalRotation;
-        }
-
-        YawFromFollower(cam);
-    }
-
-    private void YawFromFollower(VirtualCamera? cam)
-    {
-        if (cam == null || camFollower == null)
-        {
-            return;
-        }
-
-        Vector3 e = cam.Transform.LocalEulerAngles;
-        cam.Transform.LocalEulerAngles = new Vector3(e.X, camFollower.LocalEulerAngles.Y, e.Z);
     }
 
     private void PaintTagged(string tag, int skin)

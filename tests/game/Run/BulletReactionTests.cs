@@ -1,5 +1,6 @@
 namespace Kovalyte.Game.Tests.Run;
 
+using System.Globalization;
 using System.Numerics;
 using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Rendering;
@@ -253,6 +254,27 @@ public class BulletReactionTests
         Assert.Same(run.Manager.Transform, run.Manager.lightGO!.Transform.Parent);
     }
 
+    [Fact]
+    public void ATagRegisteredFromItsOwnFileGetsItsReactionFromEveryBulletOrTheHeadOnly()
+    {
+        using var run = new RunFixture(c => c.startBullet = 3);
+        run.BeginRun();
+        FixtureTrap every = run.Volume("Every", FixtureTrap.EveryBullet, 8f).AddComponent<FixtureTrap>();
+        FixtureTrap headOnly = run.Volume("HeadOnly", FixtureTrap.HeadArea, 16f, depth: 3f).AddComponent<FixtureTrap>();
+
+        run.Host.StepUntil(() => run.Bullets[^1].Transform.Position.Z > 20f, 600);
+
+        Assert.Equal(new[] { "enter 0", "enter 1", "enter 2" }, every.Log);
+        Assert.Equal("enter 0", headOnly.Log[0]);
+        Assert.Equal("exit 0", headOnly.Log[^1]);
+        Assert.True(headOnly.Log.Count > 3);
+        Assert.All(headOnly.Log.Skip(1).SkipLast(1), e => Assert.Equal("stay 0", e));
+
+        // One reaction per tag: a second one for a tag the track already uses is refused.
+        InvalidOperationException twice = Assert.Throws<InvalidOperationException>(() => BulletReactions.Register(Tags.Bullet, new BulletReaction()));
+        Assert.Contains("\"Bullet\"", twice.Message);
+    }
+
     private static T Gate<T>(RunFixture run, string tag, float distance, int point)
         where T : GateBase, new()
     {
@@ -300,4 +322,28 @@ internal sealed class FixtureSaw : Component
             GamePlayManager.Instance!.playerMoving!.Run();
         }
     }
+}
+
+/// <summary>A trap from outside the track's table: it registers what bullets do with its two tags itself.</summary>
+internal sealed class FixtureTrap : Component
+{
+    public const string EveryBullet = "FixtureTrapEveryBullet";
+    public const string HeadArea = "FixtureTrapHeadArea";
+
+    static FixtureTrap()
+    {
+        BulletReactions.Register(EveryBullet, new BulletReaction { Enter = static (b, v) => Record(v, "enter", b) });
+        BulletReactions.Register(HeadArea, new BulletReaction
+        {
+            HeadOnly = true,
+            Enter = static (b, v) => Record(v, "enter", b),
+            Stay = static (b, v) => Record(v, "stay", b),
+            Exit = static (b, v) => Record(v, "exit", b),
+        });
+    }
+
+    public List<string> Log { get; } = new();
+
+    private static void Record(Collider volume, string what, BulletController bullet) =>
+        BulletReactions.Owner<FixtureTrap>(volume.GameObject)?.Log.Add(what + " " + bullet.id.ToString(CultureInfo.InvariantCulture));
 }

@@ -2,7 +2,9 @@ namespace Kovalyte.Game.Tests.Run;
 
 using System.Numerics;
 using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Rendering;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.UI;
 using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Profile;
@@ -132,5 +134,20 @@ public class RunStartTests
         Sky expected = Content.LoadTemplate(sky).GetComponent<Sky>()!;
         Assert.Equal(expected.TopColor, run.Sky.TopColor);
         Assert.Equal(expected.HorizonColor, run.Sky.HorizonColor);
+    }
+
+    [Fact]
+    public void ASkyTemplateThatCannotBeLoadedLeavesTheSkyAsAuthoredAndSaysWhich()
+    {
+        using var run = new RunFixture(c => c.listSkybox = new List<string> { "Skies/NoSuchSky" });
+        using LogCapture log = Log.Capture();
+        run.Sky.TopColor = new Color(0.1f, 0.2f, 0.3f);
+        run.Sky.FogEnd = 77f;
+
+        run.Begin();
+
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f), run.Sky.TopColor);
+        Assert.Equal(77f, run.Sky.FogEnd);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Skies/NoSuchSky\"", StringComparison.Ordinal));
     }
 }

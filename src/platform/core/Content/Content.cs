@@ -46,6 +46,6 @@ public static class Content
     /// <summary>The model of that name, from Models/NAME.json; see <see cref="ContentLibrary.LoadModel(string)"/>.</summary>
     public static MeshData LoadModel(string name) => Library.LoadModel(name);
 
-    /// <summary>A text resource ("Levels" reads Levels.csv, .txt or .json).</summary>
+    /// <summary>A text resource ("Table" reads Table.csv, .txt or .json).</summary>
     public static string LoadText(string name) => Library.LoadText(name);
 }

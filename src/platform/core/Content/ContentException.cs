@@ -2,7 +2,7 @@ namespace Kovalyte.Engine.Content;
 
 /// <summary>
 /// A content file is missing or wrong. The message names the file and the place inside it, e.g.
-/// <c>content/Levels/Level2.json: $.children[3].components.Gate.value: expected a number, got "abc"</c>.
+/// <c>content/Scenes/Main.json: $.children[3].components.Light.Intensity: expected a number, got "abc"</c>.
 /// </summary>
 public sealed class ContentException : Exception
 {
@@ -29,7 +29,7 @@ public sealed class ContentException : Exception
         Detail = detail;
     }
 
-    /// <summary>The file as shown to designers, for example "content/Levels/Level2.json".</summary>
+    /// <summary>The file as shown to designers, for example "content/Scenes/Main.json".</summary>
     public string File { get; }
 
     /// <summary>Where in the file: a JSON path such as "$.children[3].name", a line and column, or null for the whole file.</summary>

@@ -44,7 +44,7 @@ internal sealed class ContentFileReader
         Edit,
     }
 
-    /// <summary>The file as shown in errors, e.g. "content/Levels/Level1.json".</summary>
+    /// <summary>The file as shown in errors, e.g. "content/Scenes/Main.json".</summary>
     public string File { get; }
 
     public ContentLibrary Library => _library;

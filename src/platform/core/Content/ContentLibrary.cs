@@ -5,7 +5,7 @@ using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// One content folder: reads templates (cached by name), scene files and text resources from it.
-/// Names are relative, like "Levels/Level1" or "Scenes/Gameplay"; names that would leave the
+/// Names are relative, like "Templates/Crate" or "Scenes/Main"; names that would leave the
 /// folder are refused. Errors are <see cref="ContentException"/>s naming the file and the place.
 /// Templates returned by <see cref="LoadTemplate(string)"/> are shared: instantiate them, do not change them.
 /// </summary>
@@ -80,7 +80,7 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// The text resource <paramref name="name"/>: the file itself if the name has an extension,
-    /// else the first of name.csv, name.txt, name.json that exists ("Levels" reads Levels.csv).
+    /// else the first of name.csv, name.txt, name.json that exists ("Table" reads Table.csv).
     /// </summary>
     public string LoadText(string name)
     {

@@ -1,10 +1,10 @@
 namespace Kovalyte.Engine.Content;
 
-/// <summary>Checks and normalises the relative names callers use for content ("Levels/Level1").</summary>
+/// <summary>Checks and normalises the relative names callers use for content ("Templates/Crate").</summary>
 internal static class ContentPath
 {
     /// <summary>
-    /// "Levels/Level1" stays as it is; "Levels\Level1" becomes "Levels/Level1". Names that are
+    /// "Templates/Crate" stays as it is; "Templates\Crate" becomes "Templates/Crate". Names that are
     /// empty, absolute, or step outside the content folder ("..", ".", empty segments, drive
     /// letters) are refused.
     /// </summary>
@@ -58,5 +58,5 @@ internal static class ContentPath
         normalized.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? normalized[..^5] : normalized;
 
     private static ContentException Refused(string? name, string why) =>
-        new("content", null, $"refused the content name '{name}': {why} (use names like \"Levels/Level1\")");
+        new("content", null, $"refused the content name '{name}': {why} (use names like \"Templates/Crate\")");
 }

@@ -3,9 +3,9 @@ namespace Kovalyte.Engine.Content;
 using Kovalyte.Engine.Scene;
 
 /// <summary>
-/// A component that can place objects along a track, used by level files whose entries say
+/// A component that can place objects along a track, used by content files whose entries say
 /// <c>"along": {"track": "Track", "distance": 120, "offset": -1.5, "height": 0}</c>. It is called
-/// while the level is being read, on objects that are not in a scene yet (their components have not
+/// while the file is being read, on objects that are not in a scene yet (their components have not
 /// woken up), so it must work from its fields alone.
 /// </summary>
 public interface ITrackPlacement

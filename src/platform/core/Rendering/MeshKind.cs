@@ -27,7 +27,7 @@ public enum MeshKind
     /// <summary>Ring in the XY plane (facing -Z), outer diameter 1, tube diameter 0.2.</summary>
     Torus,
 
-    /// <summary>Flat round plate in the XY plane (facing -Z), diameter 1, thickness 0.05: saw blades.</summary>
+    /// <summary>Flat round plate in the XY plane (facing -Z), diameter 1, thickness 0.05.</summary>
     Disc,
 
     /// <summary>1 x 1 square in the XY plane facing -Z (towards a camera looking along +Z).</summary>

@@ -91,7 +91,7 @@ public sealed class ParticleSettings
         EndColor = new Color(1f, 0.55f, 0.1f, 0f),
     };
 
-    public static ParticleSettings GemSparkle() => new()
+    public static ParticleSettings Sparkle() => new()
     {
         Count = 12,
         SpeedMin = 1f,

@@ -18,7 +18,7 @@ public static class ProceduralTextures
     /// <summary>White and light grey squares, 8 by 8.</summary>
     public const string Checker = "checker";
 
-    /// <summary>Yellow and black warning stripes (hammers, doors, saw bases).</summary>
+    /// <summary>Yellow and black warning stripes, for hazards.</summary>
     public const string Hazard = "hazard";
 
     /// <summary>Road surface across U: white edge lines at both sides and a dashed centre line along V.</summary>

@@ -2,8 +2,8 @@ namespace Kovalyte.Bench;
 
 using BenchmarkDotNet.Attributes;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Profile;
 using Kovalyte.Services;
 using Kovalyte.Shell;

@@ -1,7 +1,7 @@
 namespace Kovalyte.Profile;
 
-using System.Text.Json.Serialization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// JSON of the tuning file: public fields by name, comments and trailing commas allowed, enums by

@@ -1,8 +1,8 @@
 namespace Kovalyte.Profile;
 
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Kovalyte.Engine.Content;
 
 /// <summary>

@@ -1,8 +1,8 @@
 namespace Kovalyte.Profile;
 
 using System.Numerics;
-using System.Text.Json.Serialization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>Reads and writes a <see cref="Vector3"/> as a JSON array of three numbers, [x, y, z].</summary>
 internal sealed class Vector3ArrayConverter : JsonConverter<Vector3>

@@ -1,7 +1,7 @@
 namespace Kovalyte.Services;
 
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 
 /// <summary>
 /// Installs the desktop stand-ins for every platform service in the current world: the publisher

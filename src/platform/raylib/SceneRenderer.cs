@@ -4,10 +4,10 @@ using System.Numerics;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 using Color = Kovalyte.Engine.Maths.Color;
 using Material = Kovalyte.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 /// <summary>
 /// Draws a world's 3D scene from its main camera: the sky, opaque meshes grouped by mesh and material

@@ -5,10 +5,10 @@ using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.UI;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using Color = Kovalyte.Engine.Maths.Color;
 using Image = Kovalyte.Engine.UI.Image;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Draws the world's UI canvases over the scene, from the UI model's draw list: images (plain or

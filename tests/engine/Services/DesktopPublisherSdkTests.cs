@@ -2,8 +2,8 @@ namespace Kovalyte.Engine.Tests.Services;
 
 using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Time;
 
 /// <summary>The desktop stand-in for the publisher SDK, stepped on the headless clock.</summary>

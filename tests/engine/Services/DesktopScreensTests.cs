@@ -3,8 +3,8 @@ namespace Kovalyte.Engine.Tests.Services;
 using System.Numerics;
 using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.UI;
 
 /// <summary>The desktop stand-ins' screens, driven by taps through the headless host.</summary>

@@ -1,7 +1,7 @@
 namespace Kovalyte.Engine.Tests.Services;
 
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 
 /// <summary>Reading the desktop publisher settings file: every entry optional, bad files never stop the game.</summary>
 public sealed class DesktopSdkSettingsTests : IDisposable

@@ -1,8 +1,8 @@
 namespace Kovalyte.Engine.Tests.Services;
 
 using System.Net;
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 
 /// <summary>The smaller desktop stand-ins: haptics, the connectivity probe, the analytics file and the review popup.</summary>
 public sealed class DesktopStandInsTests

@@ -2,8 +2,8 @@ namespace Kovalyte.Game.Tests.Menus;
 
 using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.UI;
 using Kovalyte.Profile;
 using Kovalyte.Run;

@@ -18,7 +18,7 @@ public class BulletReactionTests
     [InlineData(2, 3, 5, "+3", true, "Collect,Collect,Collect")]
     [InlineData(3, -5, 1, "-5", false, "Red")]
     [InlineData(1, -2, 1, null, true, "")]
-    public void BulletGatesAddOrCutFromTheTail(int start, int point, int expected, string? counter, bool gateStaysOpen, string sounds)
+    public void Bullet_gates_add_or_cut_from_the_tail(int start, int point, int expected, string? counter, bool gateStaysOpen, string sounds)
     {
         using var run = new RunFixture(c => c.startBullet = start);
         run.BeginRun();
@@ -48,7 +48,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void APowerGateChangesThePointsOnceAndCloses()
+    public void A_power_gate_changes_the_points_once_and_closes()
     {
         using var run = new RunFixture(c =>
         {
@@ -66,7 +66,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void ASawCutsTheTailAfterAFifthOfASecondAndThrowsTheColumnBack()
+    public void A_saw_cuts_the_tail_after_a_fifth_of_a_second_and_throws_the_column_back()
     {
         using var run = new RunFixture(c =>
         {
@@ -103,7 +103,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void ACutThatEmptiesTheColumnLosesTheRun()
+    public void A_cut_that_empties_the_column_loses_the_run()
     {
         using var run = new RunFixture(c => c.startBullet = 1);
         run.BeginRun();
@@ -116,7 +116,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void ACutThatEmptiesTheColumnDuringAKnockBackLeavesThePlayerStopped()
+    public void A_cut_that_empties_the_column_during_a_knock_back_leaves_the_player_stopped()
     {
         using var run = new RunFixture(c => c.startBullet = 2);
         run.BeginRun();
@@ -136,7 +136,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void AHammerKnocksOutAnyBulletAndTheOthersCloseUp()
+    public void A_hammer_knocks_out_any_bullet_and_the_others_close_up()
     {
         using var run = new RunFixture(c => c.startBullet = 6);
         run.BeginRun();
@@ -154,7 +154,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void PassingACheckpointStoresTheReviveData()
+    public void Passing_a_checkpoint_stores_the_revive_data()
     {
         using var run = new RunFixture(c => c.startBullet = 12);
         run.BeginRun();
@@ -168,7 +168,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void InACurveEveryBulletFollowsTheTrackUntilTheCurveEnds()
+    public void In_a_curve_every_bullet_follows_the_track_until_the_curve_ends()
     {
         using var run = new RunFixture(c => c.startBullet = 4);
         run.BeginRun();
@@ -189,7 +189,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void FlightPlaysTheFlightClipAndHoldsTheCameraHeight()
+    public void Flight_plays_the_flight_clip_and_holds_the_camera_height()
     {
         using var run = new RunFixture(c => c.startBullet = 2);
         run.BeginRun();
@@ -209,7 +209,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void LaneNarrowingHoldsWhileInsideAndTheRoadWidensAfter()
+    public void Lane_narrowing_holds_while_inside_and_the_road_widens_after()
     {
         using var run = new RunFixture(c => c.maxX = 3.5f);
         run.BeginRun();
@@ -233,7 +233,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void TheFirstBulletOnTheFinishStopsTheRunAndBanksTheScore()
+    public void The_first_bullet_on_the_finish_stops_the_run_and_banks_the_score()
     {
         using var run = new RunFixture(c => c.startBullet = 4);
         run.BeginRun();
@@ -255,7 +255,7 @@ public class BulletReactionTests
     }
 
     [Fact]
-    public void ATagRegisteredFromItsOwnFileGetsItsReactionFromEveryBulletOrTheHeadOnly()
+    public void A_tag_registered_from_its_own_file_gets_its_reaction_from_every_bullet_or_the_head_only()
     {
         using var run = new RunFixture(c => c.startBullet = 3);
         run.BeginRun();

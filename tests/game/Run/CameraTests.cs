@@ -12,7 +12,7 @@ using Kovalyte.Run;
 public class CameraTests
 {
     [Fact]
-    public void SwitchesHandTheMainCameraToTheNextVirtualCamera()
+    public void Switches_hand_the_main_camera_to_the_next_virtual_camera()
     {
         using var run = new RunFixture();
         GamePlayManager g = run.Manager;
@@ -37,7 +37,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheFinishCameraFliesToItsPointTurnsThenLeavesTheRig()
+    public void The_finish_camera_flies_to_its_point_turns_then_leaves_the_rig()
     {
         using var run = new RunFixture();
         run.BeginRun();

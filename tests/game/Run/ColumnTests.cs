@@ -27,7 +27,7 @@ public class ColumnTests
     [InlineData(1, "100,150,220,320,450,650", 50, 150, TypeBullet.Type2)]
     [InlineData(1, "100,150,220,320,450,650", 349, 449, TypeBullet.Type4)]
     [InlineData(1, "150,300,600", -500, 0, TypeBullet.Type1)]
-    public void PowerPointsChooseTheBulletType(int levelPower, string thresholds, int point, int expectedPoints, TypeBullet expected)
+    public void Power_points_choose_the_bullet_type(int levelPower, string thresholds, int point, int expectedPoints, TypeBullet expected)
     {
         using var run = new RunFixture(c =>
         {
@@ -54,7 +54,7 @@ public class ColumnTests
     [InlineData(5, 0.195f)]
     [InlineData(6, 0.21f)]
     [InlineData(40, 0.45f)]
-    public void TheSidewaysLagGrowsAlongTheColumn(int position, float expected)
+    public void The_sideways_lag_grows_along_the_column(int position, float expected)
     {
         using var run = new RunFixture(c =>
         {
@@ -68,7 +68,7 @@ public class ColumnTests
     }
 
     [Fact]
-    public void BulletsBehindADroppedOneGlideForwardIntoTheirNewSlots()
+    public void Bullets_behind_a_dropped_one_glide_forward_into_their_new_slots()
     {
         using var run = new RunFixture(c => c.startBullet = 6);
         run.Begin();
@@ -98,7 +98,7 @@ public class ColumnTests
     }
 
     [Fact]
-    public void RapidPickupsCountUpOnOneRisingText()
+    public void Rapid_pickups_count_up_on_one_rising_text()
     {
         using var run = new RunFixture(c => c.startBullet = 2);
         run.BeginRun();
@@ -132,7 +132,7 @@ public class ColumnTests
     }
 
     [Fact]
-    public void ThePowerTextRisesInTheGatesColour()
+    public void The_power_text_rises_in_the_gates_colour()
     {
         using var run = new RunFixture();
         var effect = new GameObject("PowerText");
@@ -156,7 +156,7 @@ public class ColumnTests
     }
 
     [Fact]
-    public void SendingToAReceiverGoesOneBulletEveryTenthOfASecond()
+    public void Sending_to_a_receiver_goes_one_bullet_every_tenth_of_a_second()
     {
         using var run = new RunFixture(c => c.startBullet = 4);
         run.Host.FrameSeconds = 1f / 50f;

@@ -15,7 +15,7 @@ using Kovalyte.Run;
 public class GameplaySceneTests
 {
     [Fact]
-    public void TheBootedGameRunsASteeredColumnFromTheStartTap()
+    public void The_booted_game_runs_a_steered_column_from_the_start_tap()
     {
         using var game = new BootedGame();
         HeadlessHost host = game.Host;

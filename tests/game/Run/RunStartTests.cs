@@ -19,7 +19,7 @@ public class RunStartTests
     [InlineData(5, 1, 0, 5)]
     [InlineData(5, 3, 2, 9)]
     [InlineData(1, 1, 0, 1)]
-    public void FirstFrameBuildsTheColumnOnTheLevelTrack(int startBullet, int levelBullet, int dailyBonus, int expected)
+    public void First_frame_builds_the_column_on_the_level_track(int startBullet, int levelBullet, int dailyBonus, int expected)
     {
         using var run = new RunFixture(c => c.startBullet = startBullet);
         Profile.LevelBullet = levelBullet;
@@ -37,7 +37,7 @@ public class RunStartTests
     }
 
     [Fact]
-    public void LevelOneOwnsTheFirstGunAndResetsTheIncomeBonus()
+    public void Level_one_owns_the_first_gun_and_resets_the_income_bonus()
     {
         using var run = new RunFixture();
         Profile.Level = 1;
@@ -51,7 +51,7 @@ public class RunStartTests
     }
 
     [Fact]
-    public void TwoStartTapsStartTheRunOnce()
+    public void Two_start_taps_start_the_run_once()
     {
         using var run = new RunFixture();
         run.Sdk.RunContinuationsAtOnce = false;
@@ -82,7 +82,7 @@ public class RunStartTests
     [Theory]
     [InlineData(3, 1)]
     [InlineData(4, 0)]
-    public void WinningTellsTheSdkAndAsksForAReviewAfterLevelThree(int level, int reviews)
+    public void Winning_tells_the_SDK_and_asks_for_a_review_after_level_three(int level, int reviews)
     {
         using var run = new RunFixture();
         Profile.Level = level;
@@ -104,7 +104,7 @@ public class RunStartTests
     }
 
     [Fact]
-    public void LosingStopsThePlayerAndItsFollower()
+    public void Losing_stops_the_player_and_its_follower()
     {
         using var run = new RunFixture();
         run.BeginRun();
@@ -125,7 +125,7 @@ public class RunStartTests
     [InlineData(26, "Skies/DeepEveningBlue")]
     [InlineData(30, "Skies/DeepEveningBlue")]
     [InlineData(31, "Skies/MorningBlue")]
-    public void TheSkyChangesEveryFiveLevels(int level, string sky)
+    public void The_sky_changes_every_five_levels(int level, string sky)
     {
         using var run = new RunFixture();
         Profile.Level = level;
@@ -137,7 +137,7 @@ public class RunStartTests
     }
 
     [Fact]
-    public void ASkyTemplateThatCannotBeLoadedLeavesTheSkyAsAuthoredAndSaysWhich()
+    public void A_sky_template_that_cannot_be_loaded_leaves_the_sky_as_authored_and_says_which()
     {
         using var run = new RunFixture(c => c.listSkybox = new List<string> { "Skies/NoSuchSky" });
         using LogCapture log = Log.Capture();

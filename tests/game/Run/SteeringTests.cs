@@ -18,7 +18,7 @@ public class SteeringTests
     [InlineData(0.01f, -100f, -0.0166667f)]
     [InlineData(1f, 400f, 3.5f)]
     [InlineData(1f, -400f, -3.5f)]
-    public void ADragMovesTheHeadByTheFingersMovementWithinTheLimits(float xSpeed, float drag, float expected)
+    public void A_drag_moves_the_head_by_the_fingers_movement_within_the_limits(float xSpeed, float drag, float expected)
     {
         using var run = new RunFixture(c =>
         {
@@ -48,7 +48,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void NarrowedLimitsHoldTheHeadUntilTheyAreRestored()
+    public void Narrowed_limits_hold_the_head_until_they_are_restored()
     {
         using var run = new RunFixture(c => c.playerModelHorizontalSpeed = 1f);
         run.BeginRun();
@@ -59,7 +59,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void TheRunCameraFollowsTheHeadsHeightBySteps()
+    public void The_run_camera_follows_the_heads_height_by_steps()
     {
         using var run = new RunFixture();
         run.Begin();
@@ -82,7 +82,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void ChangeLaneStartsOnTheOtherTrackAtTheNearestPoint()
+    public void Change_lane_starts_on_the_other_track_at_the_nearest_point()
     {
         using var run = new RunFixture();
         run.BeginRun();
@@ -103,7 +103,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void GoalFeedingReleasesTheTailEveryIntervalThenWins()
+    public void Goal_feeding_releases_the_tail_every_interval_then_wins()
     {
         using var run = new RunFixture(c =>
         {
@@ -128,7 +128,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void AnEmptiedGoalColumnCelebratesOnceWhileTheSdkTakesItsTime()
+    public void An_emptied_goal_column_celebrates_once_while_the_SDK_takes_its_time()
     {
         using var run = new RunFixture(c =>
         {
@@ -153,7 +153,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void ReviveBuildsTheSavedColumnAtTheSavedCheckpoint()
+    public void Revive_builds_the_saved_column_at_the_saved_checkpoint()
     {
         using var run = new RunFixture();
         CheckPoint first = run.Volume("CP0", Tags.CheckPoint, 40f).AddComponent<CheckPoint>();

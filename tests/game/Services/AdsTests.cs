@@ -1,9 +1,9 @@
 namespace Kovalyte.Game.Tests.Services;
 
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services.Testing;
-using Kovalyte.Engine.Services;
 using Kovalyte.Services;
 
 /// <summary>The rewarded-video protocol every screen relies on, through the scripted SDK.</summary>

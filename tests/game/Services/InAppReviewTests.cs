@@ -2,8 +2,8 @@ namespace Kovalyte.Game.Tests.Services;
 
 using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Services;
 
 /// <summary>When and how the store review is asked for.</summary>

@@ -1,8 +1,8 @@
 namespace Kovalyte.Game.Tests.Shell;
 
 using Kovalyte.Engine.Content;
-using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Time;
 using Kovalyte.Profile;
 using Kovalyte.Run;

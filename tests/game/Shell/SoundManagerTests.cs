@@ -3,8 +3,8 @@ namespace Kovalyte.Game.Tests.Shell;
 using Kovalyte.Engine.Audio;
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Shell;
 
 [Collection(GameStateCollection.Name)]

@@ -3,8 +3,8 @@ namespace Kovalyte.Game.Tests.Shell;
 using System.Numerics;
 using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Scene;
-using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.Services;
+using Kovalyte.Engine.Services.Desktop;
 using Kovalyte.Engine.UI;
 using Kovalyte.Shell;
 

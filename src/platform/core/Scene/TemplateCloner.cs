@@ -1,7 +1,7 @@
 namespace Kovalyte.Engine.Scene;
 
-using System.Collections.Concurrent;
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 /// <summary>

@@ -1,7 +1,7 @@
 namespace Kovalyte.Engine.Services.Desktop;
 
-using System.Text.Json.Serialization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// How the desktop stand-in for the publisher SDK behaves, read from <see cref="FileName"/> in the

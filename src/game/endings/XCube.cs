@@ -2,16 +2,21 @@ namespace Kovalyte.Endings;
 
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Sequences;
 using Kovalyte.Engine.Tweening;
+using Kovalyte.Run;
+using Kovalyte.Shell;
 
 /// <summary>
-/// One cube of a multiplier street, numbered x1, x2, … by the street that builds it. This is the
-/// street's part of the cube (its number, colour and flashes); breaking under a big bullet comes with
-/// the endings.
+/// One cube of a multiplier street, numbered x1, x2, … by the street that builds it, in its own
+/// colour. The boss of the goal makes it flash; a big bullet breaks it: the cube and the bullet go,
+/// the cube's break effect scatters in the cube's colour and its popup pays three times the cube's
+/// number.
 /// </summary>
 public sealed class XCube : Component
 {
@@ -26,8 +31,17 @@ public sealed class XCube : Component
     /// <summary>The cube's number, from 1.</summary>
     public int count;
 
-    /// <summary>The break effect.</summary>
+    /// <summary>The break effect (carries a <see cref="BreakGlass"/>).</summary>
     public GameObject? eff;
+
+    /// <summary>What a broken cube pays per unit of its number.</summary>
+    public const int PayPerCount = 3;
+
+    [NotCopied]
+    private bool _broken;
+
+    /// <summary>A big bullet has broken the cube.</summary>
+    public bool Broken => _broken;
 
     /// <summary>Numbers the cube i + 1 and colours it.</summary>
     public void Init(int i, Color color)
@@ -51,6 +65,50 @@ public sealed class XCube : Component
         if (count > 0 && _renderer != null)
         {
             StartSequence(Flashes(count));
+        }
+    }
+
+    /// <summary>
+    /// The cube breaks: its body, label and volume go (the cube's object stays, holding its break
+    /// effect), the bullet goes, and the effect scatters and pays <see cref="count"/> × 3. Once only.
+    /// </summary>
+    public void Break(GameObject? bullet)
+    {
+        if (_broken)
+        {
+            return;
+        }
+
+        _broken = true;
+        bullet?.SetActive(false);
+        _renderer?.GameObject.SetActive(false);
+        _xText?.GameObject.SetActive(false);
+        if (GetComponent<Collider>() is { } volume)
+        {
+            volume.Enabled = false;
+        }
+
+        if (eff != null)
+        {
+            GameObject effect = World.Required.Instantiate(eff, Transform.Position, Quaternion.Identity, null);
+            effect.Transform.SetParent(Transform, keepWorld: true);
+            effect.Transform.LocalRotation = Quat.Euler(1f, 1f, 1f);
+            if (effect.GetComponent<BreakGlass>() is { } pieces)
+            {
+                pieces.Init();
+                pieces.InitColor(_color);
+                pieces.BreakNewEnd(Transform.Position, count * PayPerCount);
+            }
+        }
+
+        SoundManager.PlaySfx("WallDown");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.BigBullet))
+        {
+            Break(other.GameObject);
         }
     }
 

@@ -2,7 +2,6 @@ namespace Kovalyte.Run;
 
 using System.Diagnostics;
 using System.Numerics;
-using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Time;
 using Kovalyte.Engine.Track;
@@ -27,8 +26,10 @@ public sealed class AutoPlayer : Component
     /// <summary>How long the bot waits at a finish for an ending before it counts the level as finished, in frames.</summary>
     public const int FinishWaitFrames = 60;
 
-    /// <summary>Frames between two taps, so that a tap lands before the next is tried.</summary>
-    private const int TapPause = 8;
+    /// <summary>The close button of a rewarded video's overlay, and its label once the video has played.</summary>
+    private const string AdButton = "AdButton";
+
+    private const string AdClose = "Close";
 
     private readonly AutoPlaySteering _steering = new();
     private readonly List<AutoPlayResult> _results = new();
@@ -43,9 +44,7 @@ public sealed class AutoPlayer : Component
     private double _finishWall;
     private int _finishBullets;
     private int _finishDiamonds;
-    private int _pause;
-    private bool _fingerDown;
-    private Vector2 _finger;
+    private AutoPlayHands? _hands;
 
     private enum Phase
     {
@@ -93,11 +92,14 @@ public sealed class AutoPlayer : Component
         return bot;
     }
 
+    private AutoPlayHands Hands => _hands ??= new AutoPlayHands(GameObject.World!);
+
     protected override void Update()
     {
-        if (_pause > 0)
+        Hands.Tick();
+        if (CloseFinishedVideo())
         {
-            _pause--;
+            return;
         }
 
         switch (_phase)
@@ -131,19 +133,6 @@ public sealed class AutoPlayer : Component
             case Phase.Done:
                 break;
         }
-    }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (Transform? p = t; p != null; p = p.Parent)
-        {
-            if (ReferenceEquals(p, root))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static int ColumnCount(GamePlayManager? gm)
@@ -188,9 +177,9 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (_pause == 0 && canvas._startPanel is { } panel && panel.ActiveInHierarchy && FindPoint(panel, out Vector2 p))
+        if (Hands.Ready && canvas._startPanel is { } panel && panel.ActiveInHierarchy && Hands.FindPoint(panel, out Vector2 p))
         {
-            Tap(p);
+            Hands.Tap(p);
         }
     }
 
@@ -251,7 +240,7 @@ public sealed class AutoPlayer : Component
         distance += Vector3.Dot(head.Transform.Position - s.Position, s.Forward);
 
         float aim = _steering.Aim(track, distance, current, player.minX, player.maxX, column.ListBullet.Count);
-        if (!_fingerDown)
+        if (!Hands.FingerDown)
         {
             PutFingerDown(gm);
             return;
@@ -266,7 +255,7 @@ public sealed class AutoPlayer : Component
         float perPixel = player.xSpeed * MathF.Max(Time.SmoothDeltaTime, 1e-4f);
         float px = Math.Clamp(dx / MathF.Max(perPixel, 1e-6f), -MaxDragPixels, MaxDragPixels);
         Vector2 screen = GameObject.World!.ScreenSize;
-        float x = _finger.X + px;
+        float x = Hands.Finger.X + px;
         if (x < screen.X * 0.05f || x > screen.X * 0.95f)
         {
             // Out of room: lift the finger and put it down again in the middle, as a thumb would.
@@ -274,95 +263,32 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        _finger = new Vector2(x, _finger.Y);
-        GameObject.World.Input.Move(_finger);
+        Hands.Move(new Vector2(x, Hands.Finger.Y));
     }
 
     private void PutFingerDown(GamePlayManager gm)
     {
         FixedTouchField? field = gm.touchField;
-        if (field == null || !field.GameObject.ActiveInHierarchy || !FindPoint(field.GameObject, out Vector2 p))
+        if (field == null || !field.GameObject.ActiveInHierarchy || !Hands.FindPoint(field.GameObject, out Vector2 p))
         {
             return;
         }
 
-        _finger = p;
-        _fingerDown = true;
-        GameObject.World!.Input.Press(p);
+        Hands.Press(p);
     }
 
-    private void LiftFinger()
+    private void LiftFinger() => Hands.Lift();
+
+    /// <summary>A rewarded video the bot asked for has played to its end: the bot closes it to collect the reward.</summary>
+    private bool CloseFinishedVideo()
     {
-        if (_fingerDown)
-        {
-            _fingerDown = false;
-            GameObject.World!.Input.Release(_finger);
-        }
-    }
-
-    /// <summary>A point on <paramref name="target"/> that a tap would reach (nothing drawn over it): the middle of the lower part of the screen first, then a grid over it.</summary>
-    private bool FindPoint(GameObject target, out Vector2 point)
-    {
-        World world = GameObject.World!;
-        Vector2 screen = world.ScreenSize;
-        point = new Vector2(screen.X * 0.5f, screen.Y * 0.72f);
-        if (Reaches(point, target))
-        {
-            return true;
-        }
-
-        point = world.Ui.ScreenPointOf(target);
-        if (Reaches(point, target))
-        {
-            return true;
-        }
-
-        for (int row = 9; row >= 1; row--)
-        {
-            for (int col = 1; col <= 5; col++)
-            {
-                point = new Vector2(screen.X * col / 6f, screen.Y * row / 10f);
-                if (Reaches(point, target))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
-    private bool Reaches(Vector2 point, GameObject target)
-    {
-        Graphic? hit = GameObject.World!.Ui.RaycastGraphic(point);
-        return hit != null && IsUnder(hit.Transform, target.Transform);
-    }
-
-    private void Tap(Vector2 p)
-    {
-        LiftFinger();
-        PointerInput input = GameObject.World!.Input;
-        input.Press(p);
-        input.Release(p);
-        _pause = TapPause;
-    }
-
-    /// <summary>Taps the button object when it is shown and nothing covers it.</summary>
-    private bool TapButton(GameObject? button)
-    {
-        if (_pause > 0 || button == null || !button.ActiveInHierarchy || button.GetComponent<Button>() is not { IsInteractable: true })
+        Text? label = GameObject.World!.Ui.Find(AdButton)?.GetComponentInChildren<Text>(includeInactive: false);
+        if (label == null || label.Value != AdClose || !Hands.Ready)
         {
             return false;
         }
 
-        Vector2 p = GameObject.World!.Ui.ScreenPointOf(button);
-        if (!Reaches(p, button))
-        {
-            return false;
-        }
-
-        Tap(p);
-        return true;
+        return Hands.TapButton(label.GameObject.GetComponentInParent<Button>()?.GameObject);
     }
 
     private void AwaitEnding()
@@ -372,8 +298,21 @@ public sealed class AutoPlayer : Component
         if (state == GamePlayManager.GameState.Win || state == GamePlayManager.GameState.Lose)
         {
             bool won = state == GamePlayManager.GameState.Win;
-            End(won ? AutoPlayOutcome.Won : AutoPlayOutcome.Lost, ColumnCount(gm));
+
+            // The bullets the column brought to the finish (the ending has taken them since).
+            End(won ? AutoPlayOutcome.Won : AutoPlayOutcome.Lost, _finishBullets);
             _phase = Done ? Phase.Done : won ? Phase.Won : Phase.Lost;
+            return;
+        }
+
+        if (_levelInit?.finish?.newFinishEnding is IAutoPlayFinish ending)
+        {
+            // The ending plays on until the level is won or lost (or the bot's patience runs out).
+            if (!CheckStuck())
+            {
+                ending.AutoPlay(Hands);
+            }
+
             return;
         }
 
@@ -399,7 +338,7 @@ public sealed class AutoPlayer : Component
         }
 
         Profile.Level = _levels[_index];
-        if (TapButton(lose.replayBtn.GameObject))
+        if (Hands.TapButton(lose.replayBtn.GameObject))
         {
             _phase = Phase.WaitLevel;
         }
@@ -415,7 +354,7 @@ public sealed class AutoPlayer : Component
 
         if (win.winPanel != null && win.winPanel.ActiveInHierarchy)
         {
-            TapButton(win.nextBtn);
+            Hands.TapButton(win.nextBtn);
             return;
         }
 
@@ -432,7 +371,7 @@ public sealed class AutoPlayer : Component
         }
 
         Profile.Level = _levels[_index];
-        if (TapButton(leave.GameObject))
+        if (Hands.TapButton(leave.GameObject))
         {
             _phase = Phase.WaitLevel;
         }

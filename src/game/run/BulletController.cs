@@ -604,8 +604,6 @@ public sealed class BulletController : Component
         }
 
         volume.Enabled = false;
-        PresentGunAtFinish(line);
-
         line?.NewFinishLogic();
         _characterControll?.HidePoint();
         if (manager != null)
@@ -619,21 +617,7 @@ public sealed class BulletController : Component
         {
             manager.scoreIngame = earned;
         }
-
-        ShowGunAtFinish(line);
     }
-
-    /// <summary>The ending behind the finish (the siege's gun row) presents the gun bought last.</summary>
-    private static void PresentGunAtFinish(Finish? line)
-    {
-        if (line?.newFinishEnding is { } ending)
-        {
-            ending.currentIndexGun = Profile.GunJustBuy;
-        }
-    }
-
-    /// <summary>The ending behind the finish shows the gun bought last.</summary>
-    private static void ShowGunAtFinish(Finish? line) => line?.newFinishEnding?.ShowCorrectGun(Profile.GunJustBuy);
 
     internal void ChangeLaneAt(ChangeLane? lane)
     {

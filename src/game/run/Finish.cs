@@ -21,7 +21,8 @@ public sealed class Finish : Component
 
     /// <summary>
     /// The ending behind the finish (the siege's gun row and castle), among the finish's children,
-    /// taken on the first frame. Without one the run ends at the finish line with the column stopped.
+    /// taken on the first frame; <see cref="NewFinishLogic"/> hands the run over to it. Without one the
+    /// run ends at the finish line with the column stopped.
     /// </summary>
     [NotCopied]
     public IFinishEnding? newFinishEnding;
@@ -36,20 +37,16 @@ public sealed class Finish : Component
         GamePlayManager.Instance?.GoalFinishCamFollow();
     }
 
-    /// <summary>Opens the finish gun selection (called by the first bullet on the finish).</summary>
+    /// <summary>
+    /// The first bullet has stopped the column on the line: the ending behind the finish takes the
+    /// run over (its gun selection, for the siege).
+    /// </summary>
     public void NewFinishLogic()
     {
         IsReached = true;
-        IFinishEnding? ending = newFinishEnding;
-        if (ending == null)
-        {
-            // No ending behind this finish: the bullet has stopped the player, and the run ends here.
-            return;
-        }
 
-        ending.CanvasFinish();
-        GamePlayManager.Instance?.selectGunPanel?.SetActive(true);
-        ending.ShowRedCircleMoney();
+        // Without an ending the bullet has stopped the player, and the run ends here.
+        newFinishEnding?.Begin(this);
     }
 
     public void FinishGoal1()

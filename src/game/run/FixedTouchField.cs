@@ -2,6 +2,7 @@ namespace Kovalyte.Run;
 
 using System.Numerics;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Time;
 using Kovalyte.Engine.UI;
 
 /// <summary>
@@ -24,16 +25,38 @@ public sealed class FixedTouchField : Component, IPointerDownHandler, IPointerUp
     /// <summary>A pointer is down on the area.</summary>
     public bool Pressed;
 
+    /// <summary>Where the last press on the area went down, in screen pixels.</summary>
+    public Vector2 PressPosition;
+
+    /// <summary>The frame of the last press on the area, and of the last release; -1 before the first.</summary>
+    [NotCopied]
+    public int PressFrame = -1;
+
+    [NotCopied]
+    public int ReleaseFrame = -1;
+
+    /// <summary>A press on the area went down in this frame (also one released again in the same frame).</summary>
+    public bool PressedThisFrame => PressFrame == Time.FrameCount;
+
+    /// <summary>A press on the area ended in this frame.</summary>
+    public bool ReleasedThisFrame => ReleaseFrame == Time.FrameCount;
+
     /// <summary>A pointer went down on the area.</summary>
     public void PointerDown(int pointerId, Vector2 position)
     {
         Pressed = true;
         PointerId = pointerId;
         PointerOld = position;
+        PressPosition = position;
+        PressFrame = Time.FrameCount;
     }
 
     /// <summary>The pointer was lifted.</summary>
-    public void PointerUp() => Pressed = false;
+    public void PointerUp()
+    {
+        Pressed = false;
+        ReleaseFrame = Time.FrameCount;
+    }
 
     public void OnPointerDown(PointerEventData eventData) => PointerDown(eventData.PointerId, eventData.Position);
 

@@ -6,6 +6,7 @@ using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Track;
+using Kovalyte.Engine.UI;
 using Kovalyte.Engine.Tweening;
 using Kovalyte.Profile;
 using Kovalyte.Services;
@@ -115,8 +116,66 @@ public sealed class GamePlayManager : Component
     /// <summary>The run's earned score, set at the finish.</summary>
     public int scoreIngame;
 
+    // The finish's gun-selection panel (GunSelectionPanel does its work).
+
+    /// <summary>The select (and buy) button of the panel.</summary>
+    public Button? bttSellectGun;
+
+    /// <summary>The next-gun button; its child 0 is the red dot.</summary>
+    public Button? bttLeft;
+
+    /// <summary>The previous-gun button.</summary>
+    public Button? bttRight;
+
+    /// <summary>The watch-video button (one video towards the presented gun).</summary>
+    public Button? bttRV;
+
+    /// <summary>The select button's picture for guns unlocked by video.</summary>
+    public Image? bttSelectAdsSpr;
+
+    /// <summary>The select button's picture for every other gun.</summary>
+    public Image? bttSelectNormalSpr;
+
+    public Text? nameGun;
+
+    public Text? questTxt;
+
+    /// <summary>Videos watched towards the presented gun, "watched/needed".</summary>
+    public Text? rvTxt;
+
+    /// <summary>The presented gun is owned and may be selected.</summary>
+    public bool canSelectAsMainGun;
+
+    /// <summary>The presented gun's price in money.</summary>
+    public int moneyToUnlock;
+
+    /// <summary>How the presented gun is unlocked.</summary>
+    public TypeUnlockCard _typeUnlockCard;
+
+    /// <summary>The presented gun may be bought (its quest is done).</summary>
+    public bool canBuyGunId;
+
+    /// <summary>A gun became new or affordable: the next-gun button and the start screen's shop show a red dot.</summary>
+    public bool canShowRedCircle;
+
+    /// <summary>The gun whose quest was just completed.</summary>
+    public int newUnlockedGunId;
+
+    /// <summary>The gun that just became affordable.</summary>
+    public int newEnoughMoneyGunId;
+
+    /// <summary>A gun with custom skins became new: the shop's custom tab shows a red dot.</summary>
+    public bool canShowRedCircleCustom;
+
+    /// <summary>The row of guns the panel browses, handed over by the ending.</summary>
+    [NotCopied]
+    public IFinishGunRow? gunRow;
+
     [NotCopied]
     private RunCameras? _cameras;
+
+    [NotCopied]
+    private GunSelectionPanel? _panel;
 
     [NotCopied]
     private Action? _playGame;
@@ -141,6 +200,9 @@ public sealed class GamePlayManager : Component
 
     /// <summary>The camera switching of the run, beside this component (added on first use).</summary>
     public RunCameras Cameras => _cameras ??= GetComponent<RunCameras>() ?? GameObject.AddComponent<RunCameras>();
+
+    /// <summary>The gun-selection panel's work, beside this component (added on first use).</summary>
+    public GunSelectionPanel Panel => _panel ??= GetComponent<GunSelectionPanel>() ?? GameObject.AddComponent<GunSelectionPanel>();
 
     /// <summary>The column of the player, if any.</summary>
     public CharactorControl? Column => playerMoving?._charactorControl;
@@ -349,12 +411,49 @@ public sealed class GamePlayManager : Component
     /// <summary>The main camera flies to <paramref name="tf"/> and stays under <paramref name="newParent"/> (<see cref="RunCameras.NewFinishSetupCam"/>).</summary>
     public void NewFinishSetupCam(Transform tf, Transform newParent) => Cameras.NewFinishSetupCam(tf, newParent);
 
+    /// <summary>Shows the gun-selection panel for <paramref name="row"/>'s presented gun (the finish's first refresh).</summary>
+    public void OpenGunPanel(IFinishGunRow row) => Panel.Open(row);
+
+    public void CheckInteractiveableBtt(bool checkmin, bool checkmax) => Panel.CheckInteractiveableBtt(checkmin, checkmax);
+
+    public void CheckSellectBttShowMoneyToBuy(bool canbuy, int id) => Panel.CheckSellectBttShowMoneyToBuy(canbuy, id);
+
+    public void CheckSellectBttInteractive(bool check, int id) => Panel.CheckSellectBttInteractive(check, id);
+
+    public void CheckShowRVBtt(bool canbuy, int id) => Panel.CheckShowRVBtt(canbuy, id);
+
+    public void CheckRedCircleActive() => Panel.CheckRedCircleActive();
+
+    public void CheckRedCircleDeActive() => Panel.CheckRedCircleDeActive();
+
+    /// <summary>Next gun of the row.</summary>
+    public void ButtonLeft() => Panel.ButtonLeft();
+
+    /// <summary>Previous gun of the row.</summary>
+    public void ButtonRight() => Panel.ButtonRight();
+
+    /// <summary>The panel's select button.</summary>
+    public void SelectGun() => Panel.SelectGun();
+
+    /// <summary>The panel's video button.</summary>
+    public void OnClickRvBtt() => Panel.OnClickRvBtt();
+
+    public void UnlockGunByAds(int id) => Panel.UnlockGunByAds(id);
+
+    public void UnlockGunByMultiAds(int id) => Panel.UnlockGunByMultiAds(id);
+
+    public void CheckSelectButtonAfterBuy(int idGunBought) => Panel.CheckSelectButtonAfterBuy(idGunBought);
+
+    public void UpdateSkinGun(int id) => Panel.UpdateSkinGun(id);
+
     protected override void Awake()
     {
         if (Instance == null || Instance.IsDestroyed || Instance.GameObject.World != GameObject.World)
         {
             Instance = this;
         }
+
+        Layers.SetUpCollisions(GameObject.World!.Physics);
     }
 
     protected override void Start()

@@ -1,24 +1,16 @@
 namespace Kovalyte.Run;
 
 /// <summary>
-/// What the finish line asks of the ending that waits behind it: the row of finish guns and the
-/// castle of the siege. The siege's finish-ending controller implements it; a level whose finish has
-/// none ends its run at the finish line with the column stopped.
+/// The ending that waits behind a finish line, among the finish's children: the siege's gun row and
+/// castle today, the other goal types later. When the first bullet stops the column on the line, the
+/// finish hands the run over with <see cref="Begin"/>; from then on the ending owns what happens
+/// (cameras, offers, its own state) and reaches the run only through the run controller's
+/// operations, until it changes the game state to <see cref="GamePlayManager.GameState.Win"/> or
+/// <see cref="GamePlayManager.GameState.Lose"/>. A finish without an ending ends its run on the line
+/// with the column stopped.
 /// </summary>
 public interface IFinishEnding
 {
-    /// <summary>The gun the row shows first.</summary>
-    int currentIndexGun { get; set; }
-
-    /// <summary>The castle's finish canvas (the castle controller's <c>CanvasFinish</c>).</summary>
-    void CanvasFinish();
-
-    /// <summary>Whether the current gun's quest is done.</summary>
-    bool CheckGunUnlockedByQuest();
-
-    /// <summary>Shows the red dots on guns that can be bought with money.</summary>
-    void ShowRedCircleMoney();
-
-    /// <summary>Shows gun <paramref name="id"/> in the row.</summary>
-    void ShowCorrectGun(int id);
+    /// <summary>The column has stopped on <paramref name="finish"/>: the ending takes over the run.</summary>
+    void Begin(Finish finish);
 }

@@ -1,5 +1,7 @@
 namespace Kovalyte.Run;
 
+using Kovalyte.Engine.Physics;
+
 /// <summary>Physics layer numbers of the game and their bit masks (mask = 1 &lt;&lt; number).</summary>
 public static class Layers
 {
@@ -13,6 +15,9 @@ public static class Layers
     public const int BulletOnRoad = 8;
     public const int Castle = 9;
 
+    /// <summary>Flying pieces of broken things (castle parts, cubes, fallen soldiers): they land on the ground and pass through one another.</summary>
+    public const int Debris = 10;
+
     public const int DefaultMask = 1 << Default;
     public const int TransparentFXMask = 1 << TransparentFX;
     public const int Ignore_RaycastMask = 1 << Ignore_Raycast;
@@ -23,6 +28,22 @@ public static class Layers
     public const int BulletOnRoadMask = 1 << BulletOnRoad;
     public const int CastleMask = 1 << Castle;
 
+    public const int DebrisMask = 1 << Debris;
+
     /// <summary>The mask of one layer number.</summary>
     public static int Mask(int layer) => 1 << layer;
+
+    /// <summary>
+    /// Which layers meet in <paramref name="physics"/>: debris meets only the ground and the road's
+    /// solid parts (the default layer), so a collapsing castle costs one contact per piece on the
+    /// ground, and never the column, the pickups or the castle's own volumes.
+    /// </summary>
+    public static void SetUpCollisions(PhysicsWorld physics)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            physics.IgnoreLayerCollision(Debris, layer, layer != Default);
+        }
+    }
 }

@@ -39,6 +39,14 @@ public sealed class RunCameras : Component
         {
             m._cm1BaseOffset = m.transposer.FollowOffset;
         }
+
+        // A finish of the level before may have taken the main camera away from the rig.
+        CameraRig rig = GameObject.World!.Cameras;
+        if (!rig.Enabled)
+        {
+            rig.Attach();
+            rig.Cut();
+        }
     }
 
     public void ChangeCamGun() => Switch(Run?._cm1, Run?._cm2);
@@ -166,25 +174,23 @@ public sealed class RunCameras : Component
 
     /// <summary>
     /// Flies the main camera to <paramref name="tf"/> (1 s), turns it to its angles (0.5 s), then
-    /// parents it under <paramref name="newParent"/> and takes it away from the camera rig. The run
-    /// camera is switched off at once.
+    /// parents it under <paramref name="newParent"/>. The run camera is switched off and the camera
+    /// rig lets go of the main camera at once, so that the flight starts from where the camera is and
+    /// no virtual camera pulls it back meanwhile.
     /// </summary>
     public void NewFinishSetupCam(Transform tf, Transform newParent)
     {
         Camera? cam = Run?.camMain;
-        if (cam != null)
+        Run?._cm1?.GameObject.SetActive(false);
+        if (cam == null)
         {
-            World world = GameObject.World!;
-            Transform camTf = cam.Transform;
-            camTf.TweenMove(tf.Position, 1f).OnComplete(() =>
-                camTf.TweenRotate(tf.EulerAngles, 0.5f, RotateMode.Shortest).OnComplete(() =>
-                {
-                    camTf.SetParent(newParent, keepWorld: true);
-                    world.Cameras.Release();
-                }));
+            return;
         }
 
-        Run?._cm1?.GameObject.SetActive(false);
+        GameObject.World!.Cameras.Release();
+        Transform camTf = cam.Transform;
+        camTf.TweenMove(tf.Position, 1f).OnComplete(() =>
+            camTf.TweenRotate(tf.EulerAngles, 0.5f, RotateMode.Shortest).OnComplete(() => camTf.SetParent(newParent, keepWorld: true)));
     }
 
     private static void Switch(VirtualCamera? from, VirtualCamera? to)

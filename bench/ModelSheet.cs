@@ -65,10 +65,14 @@ public static class ModelSheet
         {
             float x = ((i % Columns) - ((Columns - 1) * 0.5f)) * Cell;
             float y = (((rows - 1) * 0.5f) - (i / Columns)) * Cell;
+            // Bullet-sized models keep their size; bigger ones (guns, castle parts) shrink to fit the cell.
+            (Vector3 min, Vector3 max) = Content.LoadModel(names[i]).Bounds;
+            float extent = MathF.Max(1f, MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)));
+            float scale = 1.4f / extent;
             var go = new GameObject(names[i]);
-            go.Transform.Position = new Vector3(x, y + 0.2f, 0f);
             go.Transform.Rotation = Quat.Euler(-25f, 35f, 0f);
-            go.Transform.LocalScale = new Vector3(1.4f);
+            go.Transform.Position = new Vector3(x, y + 0.2f, 0f) - Vector3.Transform((min + max) * 0.5f * scale, go.Transform.Rotation);
+            go.Transform.LocalScale = new Vector3(scale);
             MeshRenderer r = go.AddComponent<MeshRenderer>();
             r.Mesh = MeshKind.Model;
             r.Model = names[i];

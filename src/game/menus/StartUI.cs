@@ -237,8 +237,8 @@ public sealed class StartUI : Scene
 
         SetChildActive(shop, 0, !Profile.completeTutorial);
 
-        // The red circle follows the finish panel's "new gun" notice; no finish panel raises it yet.
-        SetChildActive(shop, 2, false);
+        // The red circle follows the finish panel's notice of a new or affordable gun.
+        SetChildActive(shop, 2, GamePlayManager.Instance is { canShowRedCircle: true });
 
         Services.PublisherSdk?.ShowCrossPromo();
         Update();

@@ -31,6 +31,9 @@ public sealed class AutoPlayer : Component
 
     private const string AdClose = "Close";
 
+    /// <summary>The "not now" answer of the store-review prompt that a won level may bring up.</summary>
+    private const string ReviewNotNow = "ReviewNotNow";
+
     private readonly AutoPlaySteering _steering = new();
     private readonly List<AutoPlayResult> _results = new();
     private readonly Stopwatch _watch = new();
@@ -97,7 +100,7 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         Hands.Tick();
-        if (CloseFinishedVideo())
+        if (CloseFinishedVideo() || DeclineReview())
         {
             return;
         }
@@ -278,6 +281,9 @@ public sealed class AutoPlayer : Component
     }
 
     private void LiftFinger() => Hands.Lift();
+
+    /// <summary>The store-review prompt is up: the bot says "not now".</summary>
+    private bool DeclineReview() => Hands.Ready && Hands.TapButton(GameObject.World!.Ui.Find(ReviewNotNow));
 
     /// <summary>A rewarded video the bot asked for has played to its end: the bot closes it to collect the reward.</summary>
     private bool CloseFinishedVideo()

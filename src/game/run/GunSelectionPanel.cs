@@ -82,7 +82,9 @@ public sealed class GunSelectionPanel : Component
             return;
         }
 
-        bool interactable = canbuy && (item.typeUnlockCard != TypeUnlockCard.Ads || Services.IsRewardedVideoAvailable);
+        // A video gun needs a video only while it is not owned: once unlocked it is selected like any other.
+        bool owned = Profile.listUnlockedGun.Contains(id);
+        bool interactable = canbuy && (item.typeUnlockCard != TypeUnlockCard.Ads || owned || Services.IsRewardedVideoAvailable);
         SetInteractable(m.bttSellectGun, interactable);
         SetChild(m.bttSellectGun, LockMark, !canbuy);
         SetChild(m.bttSellectGun, LabelChild, canbuy);

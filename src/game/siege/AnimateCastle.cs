@@ -91,13 +91,12 @@ public sealed class AnimateCastle : Component
         }
     }
 
-    /// <summary>The castle falls: the part and its pieces go flying from <paramref name="centre"/>, the soldier collapses.</summary>
+    /// <summary>The castle falls: the part goes and its pieces fly from <paramref name="centre"/> (its soldier is the castle's to fell first).</summary>
     public void Collapse(System.Numerics.Vector3 centre)
     {
         effectObj?.SetActive(false);
         baseObj?.SetActive(false);
         pieces?.Launch(centre, castleControllr?.Transform);
-        KillSoldier();
     }
 
     /// <summary>The soldier on the part collapses, when there is one standing.</summary>

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Kovalyte.Endings;
 using Kovalyte.Engine.Maths;
+using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Tweening;
 using Kovalyte.Engine.UI;
@@ -23,6 +24,9 @@ public sealed class CastleControllr : Component
 {
     /// <summary>The gun's answer to the extra-shot offer.</summary>
     public delegate void LogicExtraShot();
+
+    /// <summary>The field of view the siege camera closes in to when the castle falls.</summary>
+    public const float CollapseFieldOfView = 50f;
 
     /// <summary>Seconds between a fallen castle's treasure and the win.</summary>
     public const float WinAfterTreasure = 2.5f;
@@ -56,6 +60,9 @@ public sealed class CastleControllr : Component
 
     /// <summary>Strike effect.</summary>
     public GameObject? effect1;
+
+    /// <summary>The dust cloud of the whole castle coming down.</summary>
+    public GameObject? effectCollapse;
 
     /// <summary>The hit-point bar: fill = hit points left ÷ full.</summary>
     public Image? fillImg;
@@ -124,6 +131,7 @@ public sealed class CastleControllr : Component
             castleSkin = looks.ChildCount > 0 ? looks.GetChild(k).GameObject.GetComponent<CastleSkin>() : null;
         }
 
+        castleSkin?.Paint();
         castleBegin = castleSkin?.begin;
         castleBreak = castleSkin?.end;
         effectDestroy = castleSkin?.effect;
@@ -137,6 +145,9 @@ public sealed class CastleControllr : Component
         {
             part.Init(this);
         }
+
+        // A part standing on a broken one (a tower's roof) went with it.
+        listAnimateCastles.RemoveAll(static p => !p.GameObject.ActiveInHierarchy);
 
         if (nameTxt != null)
         {
@@ -326,6 +337,13 @@ public sealed class CastleControllr : Component
         TreasureAnimation();
         canvas?.SetActive(false);
         Vector3 centre = castleBegin != null ? castleBegin.Transform.Position : Transform.Position;
+        Spawn(effectCollapse, centre + new Vector3(0f, 3f, 4f), Gameplay.Instance?.Transform);
+        // Soldiers first: a part standing on another (the keep's upper hall) hides with it.
+        foreach (AnimateCastle part in listAnimateCastles)
+        {
+            part.KillSoldier();
+        }
+
         foreach (AnimateCastle part in listAnimateCastles)
         {
             part.Collapse(centre);
@@ -333,6 +351,9 @@ public sealed class CastleControllr : Component
 
         castleBegin?.SetActive(false);
         castleBreak?.SetActive(true);
+
+        // The view closes in on the ruin, where the chest will show.
+        Camera.Main?.TweenFieldOfView(CollapseFieldOfView, 1.6f);
         Profile.ResetCastle();
         Profile.CurrentCastleSkin += 1;
         Profile.SetQuestProgress(0, 1);

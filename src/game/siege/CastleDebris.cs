@@ -14,7 +14,7 @@ using Kovalyte.Engine.Tweening;
 public sealed class CastleDebris : Component
 {
     /// <summary>Strength of the blast, as an impulse per unit of mass at its centre.</summary>
-    public float force = 9f;
+    public float force = 12f;
 
     /// <summary>How far the blast reaches.</summary>
     public float radius = 8f;

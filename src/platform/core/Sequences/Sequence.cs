@@ -35,6 +35,9 @@ public sealed class Sequence
     }
 
     /// <summary>Advances the sequence; returns false once it has finished.</summary>
+    /// <summary>How much earlier than asked a wait may end (float error of summed frame times).</summary>
+    private const float WaitSlack = 1e-4f;
+
     internal bool Step(float now)
     {
         if (!IsRunning)
@@ -44,7 +47,9 @@ public sealed class Sequence
 
         if (_waitUntil >= 0f)
         {
-            if (now < _waitUntil)
+            // A hair of slack: frame times summed in floats fall just short of a wait that is a whole
+            // number of frames (0.1 s at 60 fps), which would otherwise cost a frame more every time.
+            if (now < _waitUntil - WaitSlack)
             {
                 return true;
             }

@@ -1,20 +1,26 @@
 namespace Kovalyte.Game.Tests.Run;
 
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Profile;
 using Kovalyte.Run;
+using Kovalyte.Services;
 using Kovalyte.Shell;
+using Kovalyte.Siege;
 
 /// <summary>The bot plays every shipped level headless, through the same input a player uses.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class AutoPlayerTests
 {
-    [Fact]
-    public void The_bot_reaches_the_finish_of_every_shipped_level() => OnFreshGame((host, sdk) =>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_bot_wins_every_shipped_level_in_both_endings(int newEnding) => OnFreshGame((host, sdk) =>
     {
         sdk.RewardedVideoAvailable = false;
+        sdk.Remote[DesktopServices.NewEndingKey] = newEnding;
         int count = LevelManager.Levels.Count;
         Assert.True(count >= 4, "the catalogue ships at least four levels");
         var levels = Enumerable.Range(1, count).ToList();
@@ -29,12 +35,79 @@ public sealed class AutoPlayerTests
             AutoPlayResult r = results[i];
             Assert.Equal(i + 1, r.Level);
             Assert.Equal(LevelManager.Levels[i], r.Template);
-            Assert.True(r.ReachedFinish, $"the bot did not reach the finish: {r}");
+            Assert.True(r.Outcome == AutoPlayOutcome.Won, $"the bot did not win: {r}");
             Assert.True(r.Bullets > 0, r.ToString());
-            Assert.StartsWith($"level {i + 1} {r.Template} ", lines[i], StringComparison.Ordinal);
+            Assert.StartsWith($"level {i + 1} {r.Template} won ", lines[i], StringComparison.Ordinal);
         }
 
-        Assert.StartsWith("summary levels " + count, lines[^1], StringComparison.Ordinal);
+        Assert.StartsWith("summary levels " + count + " finish 0 won " + count, lines[^1], StringComparison.Ordinal);
+    });
+
+    [Theory]
+    [InlineData(0, TypeMiniGameGunEnd.Normal)]
+    [InlineData(1, TypeMiniGameGunEnd.TapToShot)]
+    [InlineData(2, TypeMiniGameGunEnd.TimingDmgBar)]
+    [InlineData(4, TypeMiniGameGunEnd.Normal)]
+    public void The_bot_plays_each_variant_of_the_siege_to_a_win(int gun, TypeMiniGameGunEnd variant) => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        Profile.SetUnlockedGunId(gun);
+        Profile.SetUnlockedByQuestGunId(gun);
+        Profile.GunJustBuy = gun;
+        GameContent.Boot(host.World);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [1]);
+        NewFinishEndingController? row = null;
+        Assert.True(host.StepUntil(() => (row = GamePlayManager.Instance?.levelInit?.finish?.newFinishEnding as NewFinishEndingController) != null, 900));
+        Assert.Equal(variant, row!.GunById(gun)!.typeMiniGameGunEnd);
+        int strikes = 0;
+        host.StepUntil(() =>
+        {
+            strikes = Math.Max(strikes, Profile.listCastleBroken.Count);
+            return bot.Done;
+        }, 20000);
+
+        Assert.True(bot.Done, "the bot did not finish the level");
+        Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);
+        Assert.Equal(gun, Profile.GunJustBuy);
+        Assert.True(strikes > 0 || Profile.CurrentCastleSkin > 0, "the bot's shots did not strike the castle");
+    });
+
+    [Fact]
+    public void The_bot_buys_the_gun_its_money_pays_for() => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        Profile.Score = 450;
+        GameContent.Boot(host.World);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [5]);
+        Assert.True(host.StepUntil(() => bot.Done, 20000));
+
+        Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);
+        Assert.Contains(1, Profile.listUnlockedGun);
+        Assert.Equal(1, Profile.GunJustBuy);
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bot_takes_the_extra_volley_exactly_when_a_video_is_available(bool videos) => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = videos;
+        sdk.AutoOutcome = AdShowResult.Watched;
+
+        // A castle far too strong to fall in one volley.
+        Profile.CurrentCastleSkin = 9;
+        GameContent.Boot(host.World);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [1]);
+        bool used = false;
+        host.StepUntil(() =>
+        {
+            used |= GamePlayManager.Instance is { usedExtraShot: true };
+            return bot.Done;
+        }, 20000);
+
+        Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);
+        Assert.Equal(videos, used);
+        Assert.Equal(videos, sdk.Calls.Contains("RewardedVideo " + AdPlacements.Extra_Shoot));
     });
 
     [Theory]
@@ -42,6 +115,7 @@ public sealed class AutoPlayerTests
     [InlineData(GamePlayManager.GameState.Win, AutoPlayOutcome.Won)]
     public void After_a_result_screen_the_bot_takes_its_plain_button_and_plays_on(GamePlayManager.GameState ending, AutoPlayOutcome outcome) => OnFreshGame((host, sdk) =>
     {
+        sdk.RewardedVideoAvailable = false;
         GameContent.Boot(host.World);
         AutoPlayer bot = AutoPlayer.Attach(host.World, [1, 2]);
 
@@ -50,11 +124,11 @@ public sealed class AutoPlayerTests
         GamePlayManager.Instance!.ChangeState(ending);
         Assert.True(host.StepUntil(() => bot.Done, 6000), "the bot did not play on");
 
-        Assert.Equal([outcome, AutoPlayOutcome.Finish], bot.Results.Select(r => r.Outcome));
+        Assert.Equal([outcome, AutoPlayOutcome.Won], bot.Results.Select(r => r.Outcome));
         Assert.Equal([1, 2], bot.Results.Select(r => r.Level));
         Assert.Equal("Level2", bot.Results[1].Template);
 
-        // Only the plain buttons: no video was asked for.
+        // Only the plain buttons: no video was asked for (none is available).
         Assert.DoesNotContain(sdk.Calls, c => c.StartsWith("RewardedVideo", StringComparison.Ordinal));
     });
 
@@ -83,6 +157,7 @@ public sealed class AutoPlayerTests
     {
         string folder = Directory.CreateTempSubdirectory("kovalyte-bot-").FullName;
         Profile.DataFolder = folder;
+        GameManager.configValue = 0;
         try
         {
             GameContent.Register();
@@ -94,6 +169,7 @@ public sealed class AutoPlayerTests
         }
         finally
         {
+            GameManager.configValue = 0;
             Profile.DataFolder = null;
             Directory.Delete(folder, recursive: true);
         }

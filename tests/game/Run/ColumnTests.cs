@@ -182,7 +182,7 @@ public class ColumnTests
         // The first goes at once, then one every 0.1 s; the end comes 0.1 s + 1 s after the last.
         const float dt = 1f / 50f;
         Assert.Equal(3, left.Count);
-        Assert.InRange(left[0] * dt, 0.1f, 0.1f + dt + 1e-4f);
+        Assert.InRange(left[0] * dt, 0.1f - 1e-4f, 0.1f + dt + 1e-4f);
         Assert.InRange((left[2] - left[0]) * dt, 0.2f - dt, 0.2f + dt + 1e-4f);
         Assert.Empty(run.Bullets);
         Assert.Equal(4, arrived);

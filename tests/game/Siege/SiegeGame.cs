@@ -88,9 +88,7 @@ internal sealed class SiegeGame : IDisposable
     /// <summary>Taps start, puts the column just before the finish with <paramref name="bullets"/> bullets (when given) and steps until it stops on the line.</summary>
     public void ReachFinish(int? bullets = null)
     {
-        Host.Click(Run.canvasController!._startPanel!);
-        Assert.True(Host.StepUntil(() => HomeUI.Instance != null && Run.playerMoving!.CurrentState == PlayerMovingControl.PlayerState.Run, 300), "the run did not start");
-        Host.Step();
+        StartRun();
         ClearRoad();
         TrackFollower follower = Run.playerMoving!._splineFollower!;
         TrackCurve track = follower.Track!;
@@ -102,6 +100,14 @@ internal sealed class SiegeGame : IDisposable
         }
 
         Assert.True(Host.StepUntil(() => Finish.IsReached, 600), "the column did not reach the finish");
+    }
+
+    /// <summary>Taps start and steps until the column runs and the HUD is up.</summary>
+    public void StartRun()
+    {
+        Host.Click(Run.canvasController!._startPanel!);
+        Assert.True(Host.StepUntil(() => HomeUI.Instance != null && Run.playerMoving!.CurrentState == PlayerMovingControl.PlayerState.Run, 300), "the run did not start");
+        Host.Step();
     }
 
     /// <summary>Takes the pickups and gates off the level, so that the column put down near the finish keeps its count.</summary>

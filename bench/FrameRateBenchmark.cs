@@ -12,6 +12,8 @@ using Kovalyte.Engine.Scene;
 /// diamonds, particles, a dozen bullets flashing (a new colour every frame) and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
 /// is a plain console run: <c>dotnet run -c Release --project bench -- fps [bullets ...]</c>
 /// [--per-row N] [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
+/// <c>fps siege [--screenshot FILE]</c> measures the game itself instead, at the moment a castle falls
+/// (<see cref="SiegeCollapse"/>).
 /// </summary>
 public static class FrameRateBenchmark
 {
@@ -20,6 +22,11 @@ public static class FrameRateBenchmark
 
     public static int Run(ReadOnlySpan<string> args)
     {
+        if (args.Length > 0 && args[0] == "siege")
+        {
+            return RunSiege(args.Slice(1));
+        }
+
         var counts = new List<int>();
         string? shot = null;
         int perRow = 10;
@@ -77,6 +84,57 @@ public static class FrameRateBenchmark
         }
 
         return 0;
+    }
+
+    private static int RunSiege(ReadOnlySpan<string> args)
+    {
+        string? shot = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
+        if (!WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("fps: no display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 1;
+        }
+
+        string folder = Directory.CreateTempSubdirectory("kovalyte-siege-fps-").FullName;
+        Kovalyte.Profile.Profile.DataFolder = folder;
+        try
+        {
+            Kovalyte.Shell.GameContent.Register();
+            using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false });
+            host.World.Clock.TargetFrameRate = -1;
+            SiegeCollapse scene = SiegeCollapse.Build(host.World, () => host.StepAndDraw(1f / 60f));
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                scene.Frame();
+            }
+
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                scene.Frame();
+            }
+
+            sw.Stop();
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
+            if (shot != null)
+            {
+                host.RequestScreenshot(shot);
+                scene.Frame();
+            }
+
+            double fps = MeasuredFrames / sw.Elapsed.TotalSeconds;
+            Console.WriteLine();
+            Console.WriteLine("| scene | bodies | fps | ms/frame | mesh draw calls | meshes drawn | allocated/frame |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| castle collapsing | {scene.Pieces} | {fps:0.0} | {1000.0 / fps:0.00} | {host.LastDrawCalls} | {host.LastDrawn} | {perFrame} B |"));
+            return 0;
+        }
+        finally
+        {
+            Kovalyte.Profile.Profile.DataFolder = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static string Measure(WindowHost host, int bullets, int perRow, string? shot)

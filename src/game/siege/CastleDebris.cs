@@ -40,6 +40,9 @@ public sealed class CastleDebris : Component
     [NotCopied]
     private Tween _hide;
 
+    [NotCopied]
+    private Action? _hideAction;
+
     /// <summary>The pieces, once gathered.</summary>
     public IReadOnlyList<Rigidbody> Pieces => Gather();
 
@@ -80,9 +83,10 @@ public sealed class CastleDebris : Component
         }
 
         _hide.Kill();
-        GameObject self = GameObject;
-        _hide = Tween.Delay(lifetime, () => self.SetActive(false)).SetTarget(t);
+        _hide = Tween.Delay(lifetime, _hideAction ??= Hide).SetTarget(t);
     }
+
+    private void Hide() => GameObject.SetActive(false);
 
     private Rigidbody[] Gather()
     {

@@ -126,6 +126,9 @@ public sealed class GunEndController : Component
     /// <summary>Shots left.</summary>
     public int countToFire;
 
+    /// <summary>How long a bullet that has arrived waits for a strike before it goes (it struck nothing).</summary>
+    public const float StrikeGrace = 0.25f;
+
     /// <summary>Shots given by <see cref="Init"/>.</summary>
     public int baseCountToFire;
 
@@ -642,6 +645,7 @@ public sealed class GunEndController : Component
                     Shoot(end, hit, k == count, k, Muzzle());
                 }
 
+                VolleyOut();
                 yield break;
             case TypeAnimateBigBullet.SpecialAirCraft:
                 GunFinishSkin? look = GetComponentInChildren<GunFinishSkin>(includeInactive: false) ?? GetComponentInChildren<GunFinishSkin>(includeInactive: true);
@@ -657,6 +661,7 @@ public sealed class GunEndController : Component
                     }
                 }
 
+                VolleyOut();
                 yield break;
             default:
                 int way = typeAnimateBigBullet == TypeAnimateBigBullet.JumpStrangex3 ? 1 : 0;
@@ -670,11 +675,15 @@ public sealed class GunEndController : Component
                     }
                 }
 
+                VolleyOut();
                 yield break;
         }
     }
 
     private Transform Muzzle() => firePos ?? Transform;
+
+    /// <summary>The volley is out: its counter (at 0) goes until the next round of aiming shows it again.</summary>
+    private void VolleyOut() => tapFireTxtGO?.SetActive(false);
 
     /// <summary>One shot: the bullet flies straight to <paramref name="end"/> while its model plays the path's motion.</summary>
     private void Shoot(Vector3 end, bool hit, bool last, int way, Transform muzzle)
@@ -691,7 +700,7 @@ public sealed class GunEndController : Component
         Transform t = shot.Transform;
         t.Position = muzzle.Position;
         float flight = FlightSeconds(typeAnimateBigBullet);
-        t.TweenMove(end, flight).SetEase(Ease.OutSine);
+        t.TweenMove(end, flight).SetEase(Ease.OutSine).OnComplete(() => Later(StrikeGrace, () => shot.SetActive(false)));
         if (typeAnimateBigBullet == TypeAnimateBigBullet.Spriral)
         {
             bullet?.AnimateSpiral(flight);
@@ -831,7 +840,7 @@ public sealed class GunEndController : Component
                 t.Rotation = Quat.LookRotation(Vector3.Normalize(toward));
             }
 
-            t.TweenMove(t.Position + (t.Forward * RideShotReach), RideShotSeconds).SetEase(Ease.Linear);
+            t.TweenMove(t.Position + (t.Forward * RideShotReach), RideShotSeconds).SetEase(Ease.Linear).OnComplete(() => shot.SetActive(false));
         }
 
         _delay = delayTimeNewEnding;

@@ -16,7 +16,7 @@ using Kovalyte.Services;
 /// </summary>
 /// <remarks>
 /// The select button's children are addressed by sibling position: 0 the lock mark (not buyable),
-/// 1 the label, 2 the price mark (buyable with money, not owned), 4 the pointing hand, 6 the dimmed
+/// 1 the label, 2 the price mark (buyable with money, not owned), 4 the "tap here" glow, 6 the dimmed
 /// cover (not buyable).
 /// </remarks>
 public sealed class GunSelectionPanel : Component

@@ -5,8 +5,10 @@ using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Track;
 using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Shell;
+using Kovalyte.Siege;
 
 /// <summary>Every level the catalogue ships builds and keeps the rules the run relies on.</summary>
 [Collection(GameStateCollection.Name)]
@@ -76,6 +78,42 @@ public sealed class LevelContentTests
         }
 
         Assert.Equal(index.bulletOnRoads.Count, level.GetComponentsInChildren<BulletOnRoad>(includeInactive: true).Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Level_ends_in_a_siege_with_one_gun_per_shop_entry_and_a_castle(string name)
+    {
+        using var w = new TrackWorld();
+        GameObject level = w.World.Instantiate(Content.LoadTemplate(LevelManager.LevelsFolder + name));
+        Finish finish = level.GetComponentInChildren<Finish>(includeInactive: true)!;
+        NewFinishEndingController? siege = finish.GetComponentInChildren<NewFinishEndingController>(includeInactive: true);
+        Assert.True(siege != null, name + ": no siege behind the finish line");
+        Assert.NotNull(siege!.castleControllr);
+        Assert.NotNull(siege.scaleStreet);
+        Assert.NotNull(siege.endPoint);
+        Assert.NotNull(siege.rowCamera);
+
+        List<ShopData> shop = DataConfigLoader.Load(Content.Library).shopDatas;
+        List<GunFinishController> guns = siege.GameObject.GetComponentsInChildren<GunFinishController>(includeInactive: true).ToList();
+        Assert.Equal(Enumerable.Range(0, shop.Count), guns.Select(g => g.id).Order());
+        foreach (GunFinishController gun in guns)
+        {
+            // The gun's own look, its muzzles and its siege controller with a camera place.
+            List<GunFinishSkin> looks = gun.skin!.GetComponentsInChildren<GunFinishSkin>(includeInactive: true).ToList();
+            GunFinishSkin? own = looks.FirstOrDefault(l => l.typeBullet == gun.typeBullet);
+            Assert.True(own != null, $"{name}: gun {gun.id} has no look of {gun.typeBullet}");
+            Assert.NotNull(own!.firePos);
+            Assert.True(own.Transform.ChildCount >= 3, $"{name}: gun {gun.id}'s look has no custom skins");
+            if (gun.typeAnimateBigBullet == TypeAnimateBigBullet.SpecialAirCraft)
+            {
+                Assert.True(own.firePos1 != null && own.firePos2 != null, $"{name}: gun {gun.id} fires in pairs without two muzzles");
+            }
+
+            Assert.NotNull(gun.gun!.camPos);
+            Assert.NotNull(gun.gun.bigBullet);
+            Assert.NotNull(gun.posBulletComing);
+        }
     }
 
     [Theory]

@@ -28,19 +28,11 @@ public static class DisplayProbe
         }
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            return string.IsNullOrEmpty(wayland)
-                ? $"cannot open display: DISPLAY is not set; {Advice}"
-                : $"cannot open display: DISPLAY is not set (only the Wayland display '{wayland}' is named, and the window needs X11, which a Wayland desktop offers through XWayland); {Advice}";
-        }
-
         lock (Gate)
         {
-            if (_checkedDisplay != display)
+            if (string.IsNullOrEmpty(display) || _checkedDisplay != display)
             {
-                _checkedProblem = Probe(display);
+                _checkedProblem = Problem(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Names);
                 _checkedDisplay = display;
             }
 
@@ -48,10 +40,23 @@ public static class DisplayProbe
         }
     }
 
-    private static unsafe string? Probe(string display)
+    /// <summary>The check itself, for the display and the Wayland display named, with the X11 library looked for under <paramref name="x11Names"/>.</summary>
+    internal static string? Problem(string? display, string? wayland, IReadOnlyList<string> x11Names)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? $"cannot open display: DISPLAY is not set; {Advice}"
+                : $"cannot open display: DISPLAY is not set (only the Wayland display '{wayland}' is named, and the window needs X11, which a Wayland desktop offers through XWayland); {Advice}";
+        }
+
+        return Probe(display, x11Names);
+    }
+
+    private static unsafe string? Probe(string display, IReadOnlyList<string> x11Names)
     {
         IntPtr lib = IntPtr.Zero;
-        foreach (string file in X11Names)
+        foreach (string file in x11Names)
         {
             if (NativeLibrary.TryLoad(file, out lib))
             {

@@ -265,6 +265,8 @@ public sealed partial class Profile : Singleton<Profile>
             // which needs no reading: the new profile must not be written over the only copy.
             try
             {
+                // The copy may have begun before the read failed.
+                File.Delete(kept);
                 File.Move(path, kept, overwrite: false);
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)

@@ -44,21 +44,18 @@ public static class Log
     {
         message ??= string.Empty;
         var line = new LogLine(level, message);
-        for (LogCapture? c = CurrentCapture.Value; c != null; c = c.Previous)
-        {
-            c.Add(line);
-        }
-
+        string? fileFailure = null;
         lock (Gate)
         {
-            if (ToConsole && level >= ConsoleLevel)
-            {
-                ToStandardError(line.ToString());
-            }
-
+            Tell(line);
             if (_file != null)
             {
-                WriteToFile(line);
+                fileFailure = WriteToFile(line);
+            }
+
+            if (fileFailure != null)
+            {
+                Tell(new LogLine(LogLevel.Warning, fileFailure));
             }
         }
     }
@@ -90,7 +87,7 @@ public static class Log
             catch (Exception e) when (IsFileFailure(e))
             {
                 CloseFile();
-                ToStandardError($"Warning: cannot write the log file '{path}': {e.Message}");
+                Tell(new LogLine(LogLevel.Warning, $"cannot write the log file '{path}': {e.Message}"));
                 return false;
             }
         }
@@ -136,7 +133,22 @@ public static class Log
         FilePath = full;
     }
 
-    private static void WriteToFile(LogLine line)
+    /// <summary>Gives a line to the captures of this flow and, at or above <see cref="ConsoleLevel"/>, to the console.</summary>
+    private static void Tell(LogLine line)
+    {
+        for (LogCapture? c = CurrentCapture.Value; c != null; c = c.Previous)
+        {
+            c.Add(line);
+        }
+
+        if (ToConsole && line.Level >= ConsoleLevel)
+        {
+            ToStandardError(line.ToString());
+        }
+    }
+
+    /// <summary>Appends the line to the file; on failure closes the file and returns what to say about it.</summary>
+    private static string? WriteToFile(LogLine line)
     {
         string path = FilePath!;
         try
@@ -151,11 +163,12 @@ public static class Log
 
             _file!.Write(bytes);
             _fileBytes += bytes.Length;
+            return null;
         }
         catch (Exception e) when (IsFileFailure(e))
         {
             CloseFile();
-            ToStandardError($"Warning: cannot write the log file '{path}' ({e.Message}); log lines go to the console only from now on.");
+            return $"cannot write the log file '{path}' ({e.Message}); log lines go to the console only from now on.";
         }
     }
 

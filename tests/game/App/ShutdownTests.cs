@@ -20,8 +20,12 @@ public class ShutdownTests
             if (OperatingSystem.IsLinux())
             {
                 data.Add("TERM", 143);
-                data.Add("HUP", 129);
-                if (!InheritsIgnoredInterrupt())
+                if (!Ignores(1))
+                {
+                    data.Add("HUP", 129);
+                }
+
+                if (!Ignores(2))
                 {
                     data.Add("INT", 130);
                 }
@@ -114,17 +118,18 @@ public class ShutdownTests
     }
 
     /// <summary>
-    /// Whether this process ignores SIGINT (as a job started in the background by a shell without job
-    /// control does); the game, started from here, would then inherit that, as the system intends.
+    /// Whether this process ignores the signal (SIGINT in a job started in the background by a shell
+    /// without job control, SIGHUP under nohup); the game, started from here, then inherits that, as
+    /// the system intends.
     /// </summary>
-    private static bool InheritsIgnoredInterrupt()
+    private static bool Ignores(int signal)
     {
         foreach (string line in File.ReadLines("/proc/self/status"))
         {
             if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
             {
                 ulong mask = Convert.ToUInt64(line[7..].Trim(), 16);
-                return (mask & (1UL << (2 - 1))) != 0;
+                return (mask & (1UL << (signal - 1))) != 0;
             }
         }
 

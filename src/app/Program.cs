@@ -84,7 +84,16 @@ public static class Program
         if (options.DataDir == null && options.AutoPlay)
         {
             // The bot plays on a fresh profile and never touches the player's own.
-            botFolder = Directory.CreateTempSubdirectory("bulletsiege-bot-").FullName;
+            try
+            {
+                botFolder = Directory.CreateTempSubdirectory("bulletsiege-bot-").FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The bot cannot make its fresh data folder in '{Path.GetTempPath()}' ({e.Message.TrimEnd('.')}); give one with --data-dir.");
+                return 1;
+            }
+
             AppPaths.SetPersistentDataPath(botFolder);
         }
 

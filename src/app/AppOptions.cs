@@ -27,6 +27,7 @@ public sealed class AppOptions
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
         new("--autoplay", null, "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir).", static (o, _) => o.AutoPlay = true),
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
+        new("--verbose", null, "Echo every log line to standard error (default: warnings and errors; the log file always has every line).", static (o, _) => o.Verbose = true),
     };
 
     public bool Help { get; private set; }
@@ -58,6 +59,9 @@ public sealed class AppOptions
     public bool FixedStep { get; private set; }
 
     public bool Mute { get; private set; }
+
+    /// <summary>Every log line on the console, not just warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user on a bad one.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)

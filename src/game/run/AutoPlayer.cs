@@ -48,6 +48,7 @@ public sealed class AutoPlayer : Component
     private int _finishBullets;
     private int _finishDiamonds;
     private AutoPlayHands? _hands;
+    private (int Bullets, int Diamonds, int Frames, double Wall)? _won;
 
     private enum Phase
     {
@@ -131,7 +132,11 @@ public sealed class AutoPlayer : Component
                 LeaveLoseScreen();
                 break;
             case Phase.Won:
-                LeaveWinScreen();
+                if (!CheckStuck())
+                {
+                    LeaveWinScreen();
+                }
+
                 break;
             case Phase.Done:
                 break;
@@ -201,8 +206,7 @@ public sealed class AutoPlayer : Component
                 _phase = Done ? Phase.Done : Phase.Lost;
                 return;
             case GamePlayManager.GameState.Win:
-                End(AutoPlayOutcome.Won, ColumnCount(gm));
-                _phase = Done ? Phase.Done : Phase.Won;
+                Stash(ColumnCount(gm));
                 return;
         }
 
@@ -303,11 +307,15 @@ public sealed class AutoPlayer : Component
         GamePlayManager.GameState state = gm != null ? gm.CurrentState : GamePlayManager.GameState.Any;
         if (state == GamePlayManager.GameState.Win || state == GamePlayManager.GameState.Lose)
         {
-            bool won = state == GamePlayManager.GameState.Win;
-
             // The bullets the column brought to the finish (the ending has taken them since).
-            End(won ? AutoPlayOutcome.Won : AutoPlayOutcome.Lost, _finishBullets);
-            _phase = Done ? Phase.Done : won ? Phase.Won : Phase.Lost;
+            if (state == GamePlayManager.GameState.Win)
+            {
+                Stash(_finishBullets);
+                return;
+            }
+
+            End(AutoPlayOutcome.Lost, _finishBullets);
+            _phase = Done ? Phase.Done : Phase.Lost;
             return;
         }
 
@@ -364,6 +372,14 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // The level is done once its reward is taken: the profile is on the next level by now.
+        RecordWin();
+
+        if (Done)
+        {
+            return;
+        }
+
         BoxCollectPanel? box = win.giftBoxPanel?.GetComponent<BoxCollectPanel>();
         if (box == null || !box.GameObject.ActiveInHierarchy)
         {
@@ -401,6 +417,18 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
+        if (_won != null)
+        {
+            // Won, but the result screen never let the bot go on.
+            RecordWin();
+            if (!Done)
+            {
+                LoadNextLevel();
+            }
+
+            return true;
+        }
+
         End(AutoPlayOutcome.Stuck, ColumnCount(GamePlayManager.Instance));
         if (!Done)
         {
@@ -408,6 +436,25 @@ public sealed class AutoPlayer : Component
         }
 
         return true;
+    }
+
+    /// <summary>The level is won: its figures are kept until the bot takes the win screen's reward.</summary>
+    private void Stash(int bullets)
+    {
+        LiftFinger();
+        _won = (bullets, Profile.ScorePerLevel, Time.FrameCount - _startFrame, _watch.Elapsed.TotalSeconds);
+        _phase = Phase.Won;
+    }
+
+    private void RecordWin()
+    {
+        if (_won is not { } w)
+        {
+            return;
+        }
+
+        _won = null;
+        Record(AutoPlayOutcome.Won, w.Bullets, w.Diamonds, w.Frames, w.Wall);
     }
 
     private void End(AutoPlayOutcome outcome, int bullets)

@@ -27,6 +27,7 @@ public sealed class AppOptions
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
         new("--autoplay", null, "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir).", static (o, _) => o.AutoPlay = true),
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
+        new("--level", "N", "Start at level N: the data folder's profile is moved to level N before the game starts (play-testing, screenshots; with --autoplay the bot plays level N).", static (o, v) => o.Level = ParseInt(v, "--level", 1)),
     };
 
     public bool Help { get; private set; }
@@ -37,6 +38,9 @@ public sealed class AppOptions
     public IReadOnlyList<int>? Levels { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>The level to start at (the profile is moved there), or null to play on from the profile's own level.</summary>
+    public int? Level { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -101,6 +105,16 @@ public sealed class AppOptions
         if (o.Levels != null && !o.AutoPlay)
         {
             throw new ArgumentException("--levels is for the bot; add --autoplay.");
+        }
+
+        if (o.Levels != null && o.Level != null)
+        {
+            throw new ArgumentException("--level and --levels both say where the bot starts; give one.");
+        }
+
+        if (o.Level is int start && o.AutoPlay)
+        {
+            o.Levels = new[] { start };
         }
 
         return o;

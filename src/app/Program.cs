@@ -95,6 +95,11 @@ public static class Program
         sdk.AdOpened += SoundManager.Pause;
         sdk.AdClosed += SoundManager.Resume;
         GameContent.Boot(world);
+        if (options.Level is int level)
+        {
+            // Before the gameplay screen builds its first level, as a player's saved level would be read.
+            Profile.Level = level;
+        }
     }
 
     /// <summary>What the game keeps when it stops: the save file and the options.</summary>

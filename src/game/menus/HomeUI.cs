@@ -1,6 +1,7 @@
 namespace Kovalyte.Menus;
 
 using System.Globalization;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Track;
 using Kovalyte.Engine.Tweening;
@@ -44,6 +45,9 @@ public sealed class HomeUI : Scene
     public Button? extraFireBtt;
 
     public Button? extraBulletBtt;
+
+    /// <summary>The pause card over the frozen run (Escape, P, the pause button, a lost focus).</summary>
+    public PauseCard? pauseCard;
 
     /// <summary>The player's track follower.</summary>
     [NotCopied]
@@ -106,6 +110,30 @@ public sealed class HomeUI : Scene
 
     public void HideReplay() => replayBtt?.SetActive(false);
 
+    /// <summary>The pause button, P and a lost focus: the run pauses under the pause card.</summary>
+    public void PauseGame() => pauseCard?.Open();
+
+    /// <summary>Escape on the HUD: the pause card opens, or closes (the run resumes) when it is up.</summary>
+    public override void OnBackButtonPressed() => TogglePause();
+
+    /// <summary>Opens the pause card, or resumes the run when it is up.</summary>
+    public void TogglePause()
+    {
+        if (pauseCard == null)
+        {
+            return;
+        }
+
+        if (pauseCard.IsOpen)
+        {
+            pauseCard.Resume();
+        }
+        else
+        {
+            pauseCard.Open();
+        }
+    }
+
     /// <summary>Plays the level again from the HUD.</summary>
     public void Replay()
     {
@@ -161,6 +189,33 @@ public sealed class HomeUI : Scene
         if (process != null && _splineFollower != null)
         {
             process.FillAmount = Progress(_splineFollower);
+        }
+
+        ReadPauseKeys();
+    }
+
+    /// <summary>P toggles the pause card and a lost focus opens it, while the HUD is the top screen with no popup over it.</summary>
+    private void ReadPauseKeys()
+    {
+        PointerInput input = GameObject.World!.Input;
+        if (!input.PausePressedThisFrame && !input.FocusLostThisFrame)
+        {
+            return;
+        }
+
+        SceneManager? screens = SceneManager.Instance;
+        if (screens != null && (screens.VisiblePopups.Count > 0 || screens.VisibleScenes.Count == 0 || screens.VisibleScenes[^1] != this))
+        {
+            return;
+        }
+
+        if (input.PausePressedThisFrame)
+        {
+            TogglePause();
+        }
+        else
+        {
+            PauseGame();
         }
     }
 

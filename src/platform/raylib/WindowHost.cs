@@ -92,16 +92,13 @@ public sealed class WindowHost : IDisposable
     public void Run()
     {
         bool resume = true;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !World.QuitRequested)
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11))
-            {
-                RL.ToggleBorderlessWindowed();
-            }
-
             if (RL.IsWindowMinimized())
             {
-                // Nothing is stepped or drawn: the game's clocks stand still until the window is back.
+                // Nothing is stepped or drawn: the game's clocks stand still until the window is back,
+                // and the game hears that it lost the focus (a run pauses) with the first frame back.
+                _input.LoseFocus(World.Input);
                 RL.PollInputEvents();
                 RL.WaitTime(0.05);
                 resume = true;
@@ -135,6 +132,11 @@ public sealed class WindowHost : IDisposable
         int h = RL.GetScreenHeight();
         World.ScreenSize = new Vector2(w, h);
         _input.Poll(World.Input);
+        if (_input.FullScreenPressed)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
         World.Step(dt);
         _audio?.Update();
         BeforeDraw?.Invoke(this);
@@ -157,7 +159,7 @@ public sealed class WindowHost : IDisposable
 
         RL.EndDrawing();
         Frames++;
-        if (_options.MaxFrames > 0 && Frames >= _options.MaxFrames)
+        if ((_options.MaxFrames > 0 && Frames >= _options.MaxFrames) || World.QuitRequested)
         {
             stop = true;
         }

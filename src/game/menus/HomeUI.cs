@@ -134,10 +134,17 @@ public sealed class HomeUI : Scene
         }
     }
 
-    /// <summary>Plays the level again from the HUD.</summary>
+    /// <summary>
+    /// Plays the level again from the HUD, as a fresh start: the run's checkpoint is forgotten (the
+    /// level starts at its beginning with a fresh column, the start screen shows as on any load), and
+    /// what the finish already banked from this run goes back out of the money, so a level's diamonds
+    /// are paid once, when it is finished. The lose screen's revive keeps its checkpoint as before.
+    /// </summary>
     public void Replay()
     {
         Tween.KillAll();
+        LoseCanvas.ResetRunState();
+        TakeBackBanked();
         SceneManager.ReloadScene(SceneID.Gameplay);
         Analytics.LogEvent(DesignEvents.LevelReplayHome(Profile.Level));
         SceneManager.CloseScene(SceneID.Home);
@@ -233,6 +240,19 @@ public sealed class HomeUI : Scene
         }
 
         return Math.Clamp(main.Project(follower.Transform.Position) / main.Length, 0f, 1f);
+    }
+
+    /// <summary>The money the finish banked from this run leaves again (the profile never goes below 0).</summary>
+    private static void TakeBackBanked()
+    {
+        GamePlayManager? run = GamePlayManager.Instance;
+        if (run != null && run.scoreIngame > 0)
+        {
+            Profile.Score -= run.scoreIngame;
+            run.scoreIngame = 0;
+        }
+
+        Profile.ScorePerLevel = 0;
     }
 
     private static TrackFollower? PlayerFollower()

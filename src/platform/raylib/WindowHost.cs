@@ -143,7 +143,7 @@ public sealed class WindowHost : IDisposable
 
         RL.BeginDrawing();
         _scene.Draw(World, w, h);
-        _ui.Draw(World, w, h);
+        _ui.Draw(World, w, h, _scene.Labels);
         bool stop = false;
         if (_requestedShot != null)
         {

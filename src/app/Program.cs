@@ -195,6 +195,7 @@ public static class Program
         try
         {
             using var host = new WindowHost(window);
+            host.AddReadoutCounter("BULLETS", static () => GamePlayManager.Instance?.Column?.ListBullet.Count ?? 0);
             Boot(host.World, options);
             AutoPlayer? bot = null;
             if (options.AutoPlay)

@@ -11,7 +11,7 @@ using RL = Raylib_cs.Raylib;
 /// Runs a world in a desktop window: polls input into the world's pointer, steps the world once a frame
 /// at the game's target frame rate (<see cref="GameClock.TargetFrameRate"/>, -1 uncapped), draws the
 /// scene and the UI, and plays sound. While the window is minimised the game's clocks stand still.
-/// F11 toggles full screen. <c>--screenshot</c> support: see <see cref="WindowOptions.ScreenshotPath"/>.
+/// F11 toggles full screen, F3 the frame-time readout. <c>--screenshot</c> support: see <see cref="WindowOptions.ScreenshotPath"/>.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiPainter _ui;
     private readonly RaylibAudioDevice? _audio;
+    private readonly FrameReadout _readout;
     private int _appliedFps = int.MinValue;
     private string? _requestedShot;
     private bool _disposed;
@@ -61,6 +62,7 @@ public sealed class WindowHost : IDisposable
         _scene = new SceneRenderer(_font);
         _scene.Textures.ResolvePath = _options.TexturePath;
         _ui = new UiPainter(_font, _scene.Textures);
+        _readout = new FrameReadout(_font) { Visible = _options.Readout };
         if (_options.Audio)
         {
             _audio = new RaylibAudioDevice();
@@ -87,6 +89,16 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Meshes that passed culling in the last frame.</summary>
     public int LastDrawn => _scene.LastDrawn;
+
+    /// <summary>The F3 frame-time readout is shown.</summary>
+    public bool ReadoutVisible
+    {
+        get => _readout.Visible;
+        set => _readout.Visible = value;
+    }
+
+    /// <summary>Adds a line to the F3 readout, read each frame it shows (the game's bullets, for one).</summary>
+    public void AddReadoutCounter(string name, Func<int> value) => _readout.AddCounter(name, value);
 
     /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is written.</summary>
     public void Run()
@@ -137,6 +149,12 @@ public sealed class WindowHost : IDisposable
             RL.ToggleBorderlessWindowed();
         }
 
+        if (_input.ReadoutPressed)
+        {
+            _readout.Visible = !_readout.Visible;
+        }
+
+        _readout.Measure(RL.GetFrameTime());
         World.Step(dt);
         _audio?.Update();
         BeforeDraw?.Invoke(this);
@@ -144,6 +162,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         _scene.Draw(World, w, h);
         _ui.Draw(World, w, h, _scene.Labels);
+        _readout.Draw(RL.GetFPS(), _scene.LastDrawCalls, _scene.LastDrawn, _scene.LastLabels, h);
         bool stop = false;
         if (_requestedShot != null)
         {

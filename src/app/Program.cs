@@ -2,6 +2,7 @@ namespace Kovalyte.App;
 
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Raylib;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
@@ -37,7 +38,23 @@ public static class Program
         }
 
         string? botFolder = null;
-        if (options.DataDir != null)
+        InputRecording? replay = null;
+        if (options.Replay != null)
+        {
+            // A replay plays on a folder of its own, seeded with the recorded files: the player's data is never touched.
+            try
+            {
+                replay = RecordedRun.LoadReplay(options, out botFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputRecordingException)
+            {
+                Console.Error.WriteLine($"--replay: {e.Message}");
+                return 2;
+            }
+
+            AppPaths.SetPersistentDataPath(botFolder);
+        }
+        else if (options.DataDir != null)
         {
             AppPaths.SetPersistentDataPath(options.DataDir);
         }
@@ -73,7 +90,7 @@ public static class Program
         Log.ToFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName));
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
         }
         finally
         {
@@ -143,21 +160,52 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, InputRecording? replay)
     {
-        using var host = new HeadlessHost(screen: new System.Numerics.Vector2(options.Width, options.Height));
-        Boot(host.World, options);
-        if (options.AutoPlay)
+        using var host = new HeadlessHost(seed: replay?.Seed ?? 12345, screen: new System.Numerics.Vector2(options.Width, options.Height));
+        if (replay != null)
         {
-            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames);
+            GameRecording.PinClock(replay, host.World);
+            Boot(host.World, options);
+            var player = new InputPlayer(replay);
+            while (!host.World.QuitRequested && player.TryNext(host.World, out float seconds))
+            {
+                host.FrameSeconds = seconds;
+                host.Step();
+            }
+
+            int verdict = RecordedRun.Report(replay, host.World, player.Played);
             Shutdown(host.World);
-            return BotExitCode(results, BotLevels(options).Count);
+            return verdict;
         }
 
-        host.Step(options.Frames);
-        Shutdown(host.World);
-        Log.Info($"headless: {options.Frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
-        return 0;
+        RecordedRun? recording = RecordedRun.Begin(options, host.World);
+        Boot(host.World, options);
+        try
+        {
+            if (options.AutoPlay)
+            {
+                AutoPlayer bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                recording?.Started();
+                IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, bot, BotLevels(options).Count, Console.WriteLine, options.Frames);
+                Shutdown(host.World);
+                return BotExitCode(results, BotLevels(options).Count);
+            }
+
+            recording?.Started();
+            for (int i = 0; i < options.Frames && !host.World.QuitRequested; i++)
+            {
+                host.Step();
+            }
+
+            Shutdown(host.World);
+            Log.Info($"headless: {options.Frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
+            return 0;
+        }
+        finally
+        {
+            recording?.Finish(host.World);
+        }
     }
 
     /// <summary>0 when the bot played every level to an end (finish, won or lost), else 1.</summary>
@@ -179,7 +227,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, InputRecording? replay)
     {
         var window = new WindowOptions
         {
@@ -194,8 +242,15 @@ public static class Program
         };
         try
         {
-            using var host = new WindowHost(window);
+            using var host = new WindowHost(window, replay != null ? new World(replay.Seed) : null);
             host.AddReadoutCounter("BULLETS", static () => GamePlayManager.Instance?.Column?.ListBullet.Count ?? 0);
+            if (replay != null)
+            {
+                GameRecording.PinClock(replay, host.World);
+                host.Playback = new InputPlayer(replay);
+            }
+
+            RecordedRun? recording = replay == null ? RecordedRun.Begin(options, host.World) : null;
             Boot(host.World, options);
             AutoPlayer? bot = null;
             if (options.AutoPlay)
@@ -213,7 +268,23 @@ public static class Program
                 };
             }
 
-            host.Run();
+            recording?.Started();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                recording?.Finish(host.World);
+            }
+
+            if (replay != null)
+            {
+                int verdict = RecordedRun.Report(replay, host.World, host.Playback!.Played);
+                Shutdown(host.World);
+                return verdict;
+            }
+
             Shutdown(host.World);
             if (bot != null && bot.Results.Count > 0)
             {

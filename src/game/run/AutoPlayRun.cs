@@ -13,13 +13,20 @@ public static class AutoPlayRun
     public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, levels);
+        return Play(host, AutoPlayer.Attach(host.World, levels), levels.Count, output, maxFrames);
+    }
+
+    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int)"/> with a bot already attached (a recorded run notes its level first).</summary>
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(bot);
         if (output != null)
         {
             bot.LevelEnded += r => output(r.ToString());
         }
 
-        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levels.Count;
+        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levelCount;
         for (int i = 0; i < limit && !bot.Done; i++)
         {
             host.Step();

@@ -2,6 +2,7 @@ namespace Kovalyte.Engine.Raylib;
 
 using System.Numerics;
 using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Time;
 using Raylib_cs;
@@ -78,6 +79,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Path of the screenshot written, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
+    /// <summary>
+    /// A recording to play instead of the window's own input: each frame takes its input, screen size
+    /// and duration from it (the window follows the recorded size), and the host stops at its end.
+    /// </summary>
+    public InputPlayer? Playback { get; set; }
+
     /// <summary>Called after each world step, before drawing (benchmarks, demos).</summary>
     public event Action<WindowHost>? BeforeDraw;
 
@@ -142,16 +149,36 @@ public sealed class WindowHost : IDisposable
         World.MakeCurrent();
         int w = RL.GetScreenWidth();
         int h = RL.GetScreenHeight();
-        World.ScreenSize = new Vector2(w, h);
-        _input.Poll(World.Input);
-        if (_input.FullScreenPressed)
+        if (Playback != null)
         {
-            RL.ToggleBorderlessWindowed();
-        }
+            if (!Playback.TryNext(World, out dt))
+            {
+                return false;
+            }
 
-        if (_input.ReadoutPressed)
+            if ((int)World.ScreenSize.X != w || (int)World.ScreenSize.Y != h)
+            {
+                RL.SetWindowSize((int)World.ScreenSize.X, (int)World.ScreenSize.Y);
+            }
+
+            if (RL.IsKeyPressed(KeyboardKey.F3))
+            {
+                _readout.Visible = !_readout.Visible;
+            }
+        }
+        else
         {
-            _readout.Visible = !_readout.Visible;
+            World.ScreenSize = new Vector2(w, h);
+            _input.Poll(World.Input);
+            if (_input.FullScreenPressed)
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            if (_input.ReadoutPressed)
+            {
+                _readout.Visible = !_readout.Visible;
+            }
         }
 
         _readout.Measure(RL.GetFrameTime());

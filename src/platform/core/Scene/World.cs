@@ -36,6 +36,7 @@ public sealed class World : IDisposable
     public World(int seed = 12345)
     {
         _current = this;
+        Seed = seed;
         Random = new Rand(seed);
         ActiveScene = CreateScene("Main");
         Persistent = new Scene(this, "Persistent");
@@ -55,6 +56,9 @@ public sealed class World : IDisposable
     public GameClock Clock { get; } = new();
 
     public Rand Random { get; }
+
+    /// <summary>The seed the world's random numbers started from.</summary>
+    public int Seed { get; }
 
     public PhysicsWorld Physics { get; }
 

@@ -30,6 +30,7 @@ public sealed class AppOptions
         new("--record", "FILE", "Record the run: every frame's input (pointer, keys, taps) with the seed, the level and the data folder's starting files, written to FILE when the game stops (a bug report that replays).", static (o, v) => o.Record = v),
         new("--replay", "FILE", "Play a recording back, in the window or with --headless, on a data folder of its own; says whether it ended in the recorded state (exit 1 if not).", static (o, v) => o.Replay = v),
         new("--level", "N", "Start at level N: the data folder's profile is moved to level N before the game starts (play-testing, screenshots; with --autoplay the bot plays level N).", static (o, v) => o.Level = ParseInt(v, "--level", 1)),
+        new("--verbose", null, "Echo every log line to standard error (default: warnings and errors; the log file always has every line).", static (o, _) => o.Verbose = true),
     };
 
     public bool Help { get; private set; }
@@ -78,6 +79,9 @@ public sealed class AppOptions
     }
 
     public bool Mute { get; private set; }
+
+    /// <summary>Every log line on the console, not just warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user on a bad one.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)

@@ -8,16 +8,17 @@ public static class AutoPlayRun
     /// <summary>
     /// Attaches a bot to the booted <paramref name="host"/> (call right after the boot scene was asked
     /// for), steps until it has played <paramref name="levels"/> or <paramref name="maxFrames"/> frames
-    /// have passed, and writes one line per level and a summary to <paramref name="output"/>.
+    /// have passed (or <paramref name="stop"/> says so, checked before each frame), and writes one
+    /// line per level and a summary to <paramref name="output"/>.
     /// </summary>
-    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0)
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Play(host, AutoPlayer.Attach(host.World, levels), levels.Count, output, maxFrames);
+        return Play(host, AutoPlayer.Attach(host.World, levels), levels.Count, output, maxFrames, stop);
     }
 
-    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int)"/> with a bot already attached (a recorded run notes its level first).</summary>
-    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0)
+    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int, Func{bool}?)"/> with a bot already attached (a recorded run notes its level first).</summary>
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(bot);
@@ -27,7 +28,7 @@ public static class AutoPlayRun
         }
 
         int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levelCount;
-        for (int i = 0; i < limit && !bot.Done; i++)
+        for (int i = 0; i < limit && !bot.Done && stop?.Invoke() != true; i++)
         {
             host.Step();
         }

@@ -30,13 +30,13 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null, World? world = null)
     {
         _options = options ?? new WindowOptions();
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
             // raylib does not survive a failed window system start-up, so do not try.
-            throw new InvalidOperationException("No display: DISPLAY is unset, so no window can be opened. Run under a virtual X server (xvfb-run) or use --headless.");
+            throw new InvalidOperationException(problem);
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         ConfigFlags flags = 0;
         if (_options.Resizable)
         {
@@ -134,11 +134,8 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Whether a window can be opened here (on Linux: an X11 or Wayland display is named).</summary>
-    public static bool HasDisplay()
-        => !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here (on Linux: the X11 display that DISPLAY names can be opened; see <see cref="DisplayProbe"/>).</summary>
+    public static bool HasDisplay() => DisplayProbe.Problem() == null;
 
     /// <summary>Saves a PNG of the next frame drawn to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _requestedShot = path;

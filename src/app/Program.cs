@@ -2,6 +2,7 @@ namespace Kovalyte.App;
 
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Raylib;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
@@ -38,7 +39,24 @@ public static class Program
 
         // Standard output carries the program's results (the bot's lines); the log goes to standard error.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        if (options.DataDir != null)
+        string? botFolder = null;
+        InputRecording? replay = null;
+        if (options.Replay != null)
+        {
+            // A replay plays on a folder of its own, seeded with the recorded files: the player's data is never touched.
+            try
+            {
+                replay = RecordedRun.LoadReplay(options, out botFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputRecordingException)
+            {
+                Console.Error.WriteLine($"--replay: {e.Message}");
+                return 2;
+            }
+
+            AppPaths.SetPersistentDataPath(botFolder);
+        }
+        else if (options.DataDir != null)
         {
             AppPaths.SetPersistentDataPath(options.DataDir);
         }
@@ -80,8 +98,7 @@ public static class Program
             return 1;
         }
 
-        string? botFolder = null;
-        if (options.DataDir == null && options.AutoPlay)
+        if (botFolder == null && options.DataDir == null && options.AutoPlay)
         {
             // The bot plays on a fresh profile and never touches the player's own.
             try
@@ -107,7 +124,7 @@ public static class Program
         using StopSignals stop = StopSignals.Install();
         try
         {
-            int status = options.Headless ? RunHeadless(options, stop) : RunWindow(options, stop, out started);
+            int status = options.Headless ? RunHeadless(options, replay, stop) : RunWindow(options, replay, stop, out started);
             started |= options.Headless;
             if (stop.Requested)
             {
@@ -142,6 +159,11 @@ public static class Program
         sdk.AdOpened += SoundManager.Pause;
         sdk.AdClosed += SoundManager.Resume;
         GameContent.Boot(world);
+        if (options.Level is int level)
+        {
+            // Before the gameplay screen builds its first level, as a player's saved level would be read.
+            Profile.Level = level;
+        }
     }
 
     /// <summary>What the game keeps when it stops: the save file and the options. A save that cannot be written is said (console and log).</summary>
@@ -256,27 +278,54 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, StopSignals stop)
+    private static int RunHeadless(AppOptions options, InputRecording? replay, StopSignals stop)
     {
-        using var host = new HeadlessHost(screen: new System.Numerics.Vector2(options.Width, options.Height));
-        Boot(host.World, options);
-        if (options.AutoPlay)
+        using var host = new HeadlessHost(seed: replay?.Seed ?? 12345, screen: new System.Numerics.Vector2(options.Width, options.Height));
+        if (replay != null)
         {
-            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames, () => stop.Requested);
+            GameRecording.PinClock(replay, host.World);
+            Boot(host.World, options);
+            var player = new InputPlayer(replay);
+            while (!host.World.QuitRequested && !stop.Requested && player.TryNext(host.World, out float seconds))
+            {
+                host.FrameSeconds = seconds;
+                host.Step();
+            }
+
+            int verdict = RecordedRun.Report(replay, host.World, player.Played);
             Shutdown(host.World);
-            return BotExitCode(results, BotLevels(options).Count);
+            return verdict;
         }
 
-        int frames = 0;
-        while (frames < options.Frames && !stop.Requested)
+        RecordedRun? recording = RecordedRun.Begin(options, host.World);
+        Boot(host.World, options);
+        try
         {
-            host.Step();
-            frames++;
-        }
+            if (options.AutoPlay)
+            {
+                AutoPlayer bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                recording?.Started();
+                IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, bot, BotLevels(options).Count, Console.WriteLine, options.Frames, () => stop.Requested);
+                Shutdown(host.World);
+                return BotExitCode(results, BotLevels(options).Count);
+            }
 
-        Shutdown(host.World);
-        Log.Info($"headless: {frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
-        return 0;
+            recording?.Started();
+            int frames = 0;
+            while (frames < options.Frames && !stop.Requested && !host.World.QuitRequested)
+            {
+                host.Step();
+                frames++;
+            }
+
+            Shutdown(host.World);
+            Log.Info($"headless: {frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
+            return 0;
+        }
+        finally
+        {
+            recording?.Finish(host.World);
+        }
     }
 
     /// <summary>0 when the bot played every level to an end (finish, won or lost), else 1.</summary>
@@ -298,7 +347,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, StopSignals stop, out bool opened)
+    private static int RunWindow(AppOptions options, InputRecording? replay, StopSignals stop, out bool opened)
     {
         opened = false;
         var window = new WindowOptions
@@ -314,8 +363,16 @@ public static class Program
         };
         try
         {
-            using var host = new WindowHost(window);
+            using var host = new WindowHost(window, replay != null ? new World(replay.Seed) : null);
             opened = true;
+            host.AddReadoutCounter("BULLETS", static () => GamePlayManager.Instance?.Column?.ListBullet.Count ?? 0);
+            if (replay != null)
+            {
+                GameRecording.PinClock(replay, host.World);
+                host.Playback = new InputPlayer(replay);
+            }
+
+            RecordedRun? recording = replay == null ? RecordedRun.Begin(options, host.World) : null;
             Boot(host.World, options);
 
             // A stop signal closes the window after the frame, as its close button does.
@@ -342,7 +399,23 @@ public static class Program
                 };
             }
 
-            host.Run();
+            recording?.Started();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                recording?.Finish(host.World);
+            }
+
+            if (replay != null)
+            {
+                int verdict = RecordedRun.Report(replay, host.World, host.Playback!.Played);
+                Shutdown(host.World);
+                return verdict;
+            }
+
             Shutdown(host.World);
             if (bot != null && bot.Results.Count > 0)
             {

@@ -191,6 +191,9 @@ public sealed class StartUI : Scene
         }
     }
 
+    /// <summary>Escape on the start screen asks whether to quit the game.</summary>
+    public override void OnBackButtonPressed() => QuitCard.Ask();
+
     /// <summary>Opens the shop over the start screen; the entrance's pointer and "new" circle go.</summary>
     public void OpenShop()
     {

@@ -42,7 +42,7 @@ public sealed partial class Profile : Singleton<Profile>
     public static DateTime FirstOpenTime =>
         DateTime.TryParseExact(Read.firstTime, FirstTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime t)
             ? t
-            : DateTime.Now;
+            : WallClock.Now;
 
     /// <summary>The live record (tests and tools).</summary>
     internal UserData? Data => _data;
@@ -127,7 +127,7 @@ public sealed partial class Profile : Singleton<Profile>
 
         if (_data == null)
         {
-            _data = new UserData { firstTime = DateTime.Now.ToString(FirstTimeFormat, CultureInfo.InvariantCulture) };
+            _data = new UserData { firstTime = WallClock.Now.ToString(FirstTimeFormat, CultureInfo.InvariantCulture) };
             _modifed = true;
         }
 

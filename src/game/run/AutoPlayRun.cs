@@ -14,13 +14,20 @@ public static class AutoPlayRun
     public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, levels);
+        return Play(host, AutoPlayer.Attach(host.World, levels), levels.Count, output, maxFrames, stop);
+    }
+
+    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int, Func{bool}?)"/> with a bot already attached (a recorded run notes its level first).</summary>
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(bot);
         if (output != null)
         {
             bot.LevelEnded += r => output(r.ToString());
         }
 
-        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levels.Count;
+        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levelCount;
         for (int i = 0; i < limit && !bot.Done && stop?.Invoke() != true; i++)
         {
             host.Step();

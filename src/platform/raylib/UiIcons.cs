@@ -8,11 +8,12 @@ using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Simple icons drawn from shapes, usable as an image's sprite name: "play", "diamond", "circle",
-/// "star", "arrow_left", "arrow_right", "close", "check", "lock" (see <see cref="Names"/>).
+/// "star", "arrow_left", "arrow_right", "close", "check", "lock", and "triangle" (pointing up and
+/// filling the whole rectangle: roofs, a road running off into the distance) (see <see cref="Names"/>).
 /// </summary>
 internal static class UiIcons
 {
-    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock" };
+    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "triangle" };
 
     public static bool IsIcon(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -74,6 +75,9 @@ internal static class UiIcons
             case "lock":
                 RL.DrawRectangleRounded(new Raylib_cs.Rectangle(o.X - (h * 0.7f), o.Y - (h * 0.1f), h * 1.4f, h * 1.05f), 0.25f, 6, c);
                 RL.DrawRing(o + new Vector2(0f, -h * 0.1f), h * 0.32f, h * 0.5f, 180f, 360f, 16, c);
+                return true;
+            case "triangle":
+                RL.DrawTriangle(new Vector2(o.X, full.Y), new Vector2(full.X, full.YMax), new Vector2(full.XMax, full.YMax), c);
                 return true;
             default:
                 _ = part;

@@ -25,13 +25,16 @@ public sealed class AppOptions
         new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => (o.Width, o.Height) = ParseSize(v)),
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
-        new("--autoplay", null, "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir).", static (o, _) => o.AutoPlay = true),
+        new("--autoplay", "[careless]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless" },
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
     };
 
     public bool Help { get; private set; }
 
     public bool AutoPlay { get; private set; }
+
+    /// <summary>How the bot steers (<c>--autoplay careless</c>).</summary>
+    public AutoPlayStyle AutoPlayStyle { get; private set; }
 
     /// <summary>The bot's level numbers; null for each level of the catalogue once.</summary>
     public IReadOnlyList<int>? Levels { get; private set; }
@@ -76,7 +79,12 @@ public sealed class AppOptions
 
             Option? opt = Find(arg) ?? throw new ArgumentException($"Unknown option '{arg}'. Try --help.");
             string? value = null;
-            if (opt.Value != null)
+            if (opt.OptionalValue != null)
+            {
+                // A switch with an optional word after it: "--autoplay" or "--autoplay careless".
+                value = inline ?? (i + 1 < args.Count && args[i + 1] == opt.OptionalValue ? args[++i] : null);
+            }
+            else if (opt.Value != null)
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs a value ({opt.Value})."));
             }
@@ -181,5 +189,20 @@ public sealed class AppOptions
         return (w, h);
     }
 
-    private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply);
+    private void SetAutoPlay(string? v)
+    {
+        AutoPlay = true;
+        AutoPlayStyle = v switch
+        {
+            null => AutoPlayStyle.Good,
+            "careless" => AutoPlayStyle.Careless,
+            _ => throw new ArgumentException($"--autoplay takes nothing or 'careless', not '{v}'."),
+        };
+    }
+
+    private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply)
+    {
+        /// <summary>The one word that may follow a switch (its <see cref="Value"/> is then only shown in the help).</summary>
+        public string? OptionalValue { get; init; }
+    }
 }

@@ -144,7 +144,7 @@ public static class Program
         Boot(host.World, options);
         if (options.AutoPlay)
         {
-            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames);
+            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames, options.AutoPlayStyle);
             Shutdown(host.World);
             return BotExitCode(results, BotLevels(options).Count);
         }
@@ -194,7 +194,7 @@ public static class Program
             AutoPlayer? bot = null;
             if (options.AutoPlay)
             {
-                bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                bot = AutoPlayer.Attach(host.World, BotLevels(options), options.AutoPlayStyle);
                 bot.LevelEnded += static r => Console.WriteLine(r.ToString());
 
                 // Once the bot has played everything, the window closes after the frame.

@@ -8,12 +8,12 @@ public static class AutoPlayRun
     /// <summary>
     /// Attaches a bot to the booted <paramref name="host"/> (call right after the boot scene was asked
     /// for), steps until it has played <paramref name="levels"/> or <paramref name="maxFrames"/> frames
-    /// have passed, and writes one line per level and a summary to <paramref name="output"/>.
+    /// have passed (steering as <paramref name="style"/> says), and writes one line per level and a summary to <paramref name="output"/>.
     /// </summary>
-    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0)
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, AutoPlayStyle style = AutoPlayStyle.Good)
     {
         ArgumentNullException.ThrowIfNull(host);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, levels);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, levels, style);
         if (output != null)
         {
             bot.LevelEnded += r => output(r.ToString());

@@ -26,6 +26,7 @@ public sealed class AppOptions
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
         new("--autoplay", "[careless]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless" },
+        new("--overview", "N FILE", "Draw level N (its number in the catalogue, or its name) from above into the PNG FILE, list its segments and what stands on it, and exit.", static (o, v) => o.SetOverview(v)) { Arity = 2 },
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
     };
 
@@ -40,6 +41,12 @@ public sealed class AppOptions
     public IReadOnlyList<int>? Levels { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>The level to draw from above (<c>--overview N FILE</c>): its catalogue number or its name.</summary>
+    public string? OverviewLevel { get; private set; }
+
+    /// <summary>Where the overview picture goes.</summary>
+    public string? OverviewFile { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -87,6 +94,10 @@ public sealed class AppOptions
             else if (opt.Value != null)
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs a value ({opt.Value})."));
+                for (int more = 1; more < opt.Arity; more++)
+                {
+                    value += "\n" + (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs {opt.Arity} values ({opt.Value})."));
+                }
             }
             else if (inline != null)
             {
@@ -189,6 +200,18 @@ public sealed class AppOptions
         return (w, h);
     }
 
+    private void SetOverview(string? v)
+    {
+        string[] parts = (v ?? "").Split('\n');
+        if (parts.Length != 2 || parts[0].Length == 0 || parts[1].Length == 0)
+        {
+            throw new ArgumentException("--overview needs a level (number or name) and a PNG file: --overview 3 out/level3.png");
+        }
+
+        OverviewLevel = parts[0];
+        OverviewFile = parts[1];
+    }
+
     private void SetAutoPlay(string? v)
     {
         AutoPlay = true;
@@ -204,5 +227,8 @@ public sealed class AppOptions
     {
         /// <summary>The one word that may follow a switch (its <see cref="Value"/> is then only shown in the help).</summary>
         public string? OptionalValue { get; init; }
+
+        /// <summary>How many values follow the option (joined by line breaks for <see cref="Apply"/>).</summary>
+        public int Arity { get; init; } = 1;
     }
 }

@@ -70,6 +70,11 @@ public static class Program
         }
 
         GameContent.Register();
+        if (options.OverviewLevel != null)
+        {
+            return DrawOverview(options.OverviewLevel, options.OverviewFile!);
+        }
+
         Log.ToFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName));
         try
         {
@@ -104,6 +109,33 @@ public static class Program
         world.MakeCurrent();
         world.FindObjectOfType<Profile>()?.SaveLocal();
         Preference.Storage.Save();
+    }
+
+    /// <summary>Draws a level from above into a PNG file and lists what it holds (<c>--overview N FILE</c>).</summary>
+    private static int DrawOverview(string level, string file)
+    {
+        try
+        {
+            string template = int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1
+                ? LevelManager.TemplatePathAt(LevelManager.IndexFor(n, Math.Max(1, LevelManager.Levels.Count)))
+                : LevelManager.TemplatePath(level, "--overview", null);
+            GameObject root = Content.LoadTemplate(template);
+            LevelOverview overview = LevelOverview.Draw(root);
+            overview.Picture.Save(file);
+            Console.Write(LevelOverview.Describe(root));
+            Console.WriteLine($"overview of {template}: {file} ({overview.Picture.Width} x {overview.Picture.Height}, {overview.Scale:0.##} pixels a unit)");
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"--overview: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>The bot's levels: those asked for, else each level of the catalogue once.</summary>

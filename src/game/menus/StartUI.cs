@@ -14,7 +14,8 @@ using Scene = Kovalyte.Shell.Scene;
 /// power, income), each bought with money or a rewarded video, the five-bullet video offer, the
 /// money, and the shop and settings entrances. Upgrades act at once on the column standing at the
 /// start line and stay in the profile. The run controller opens it (not on level 1, not after a
-/// revive) and closes it when the run starts. Only its buttons catch the pointer: a tap anywhere else
+/// revive) and closes it when the run starts; it opens the daily reward calendar over itself once per
+/// calendar day. Only its buttons catch the pointer: a tap anywhere else
 /// reaches the gameplay canvas below and starts the run.
 /// </summary>
 public sealed class StartUI : Scene
@@ -242,6 +243,12 @@ public sealed class StartUI : Scene
 
         Services.PublisherSdk?.ShowCrossPromo();
         Update();
+
+        // The daily reward calendar comes up over the start screen once per calendar day.
+        if (DailyRewardRule.ShouldOpen(GamePlayManager.CurrentConfig.dailyRewardDatas.Count, DailyRewardRule.Clock()))
+        {
+            SceneManager.OpenScene(SceneID.DailyReward, null, SceneOpenType.Additive);
+        }
     }
 
     protected override void Update()

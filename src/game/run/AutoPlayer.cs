@@ -110,7 +110,7 @@ public sealed class AutoPlayer : Component
                 WaitForLevel();
                 break;
             case Phase.WaitStart:
-                if (!CheckStuck())
+                if (!CheckStuck() && !TakeDailyReward())
                 {
                     TapStart();
                 }
@@ -176,6 +176,29 @@ public sealed class AutoPlayer : Component
         _watch.Restart();
         _steering.Gather(level.GameObject);
         _phase = Phase.WaitStart;
+    }
+
+    /// <summary>The daily reward calendar over the start screen: take the free reward, then "no thanks" (which reloads the level). True while it is up.</summary>
+    private bool TakeDailyReward()
+    {
+        DailyReward? daily = DailyReward.Instance;
+        if (daily == null || daily.IsDestroyed || !daily.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (TapButton(daily.collect))
+        {
+            return true;
+        }
+
+        if (TapButton(daily.noTks))
+        {
+            Profile.Level = _levels[_index];
+            _phase = Phase.WaitLevel;
+        }
+
+        return true;
     }
 
     private void TapStart()

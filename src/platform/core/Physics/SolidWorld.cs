@@ -74,9 +74,14 @@ internal sealed class SolidWorld : IDisposable
                 continue;
             }
 
-            if (rb.Sim == null || rb.SimDirty || rb.CurrentKey() != rb.BuiltKey)
+            if (rb.Sim == null || rb.SimDirty)
             {
                 Build(rb, dt);
+            }
+            else if (rb.CurrentKey() != rb.BuiltKey)
+            {
+                // Only the body's settings changed (a piece let go, say): its shapes stand as built.
+                Configure(rb, rb.Sim, dt);
             }
             else if (rb.IsKinematic)
             {
@@ -363,6 +368,15 @@ internal sealed class SolidWorld : IDisposable
             sim.AddShape(new ColliderShape(MakeShape(c), offset, relative, c), MassInertiaUpdateMode.Preserve);
         }
 
+        Configure(rb, sim, dt);
+    }
+
+    /// <summary>Motion type, mass, gravity, damping and velocities from the body's settings, its pose from its transform.</summary>
+    private void Configure(Rigidbody rb, JRigidBody sim, float dt)
+    {
+        Transform t = rb.Transform;
+        sim.Position = t.Position;
+        sim.Orientation = t.Rotation;
         sim.Friction = Friction;
         sim.Restitution = 0f;
         if (rb.IsKinematic)

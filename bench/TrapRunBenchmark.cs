@@ -16,7 +16,7 @@ using Kovalyte.Shell;
 /// One frame of a run on the busiest level, the proving ground with every trap (content/Levels/TrapTest):
 /// booted as the game boots, every saw, door and hammer moving, a column of 500 bullets running and
 /// steered clear of the traps as the bot steers, and a breakable wall shattering every 2.5 s (its
-/// twenty bricks fly as physics debris for the 2.5 s until they go, so a wall's debris is always in
+/// twelve bricks fly as physics debris for the 2.5 s until they go, so a wall's debris is always in
 /// the air). The player goes back near the start before the finish, and the column is held at 500
 /// bullets, so every frame is mid-run. The walls an iteration breaks stand beside the road from
 /// before it (building them is not measured).

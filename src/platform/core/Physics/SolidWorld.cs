@@ -439,6 +439,11 @@ internal sealed class SolidWorld : IDisposable
                 sim.Velocity = JVector.Zero;
                 sim.AngularVelocity = JVector.Zero;
             }
+            else if (sim.IsActive)
+            {
+                // Standing still: it sleeps, so the solver leaves it be until code moves it (Wake).
+                sim.SetActivationState(false);
+            }
 
             return;
         }

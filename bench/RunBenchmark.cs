@@ -3,6 +3,7 @@ namespace Kovalyte.Bench;
 using BenchmarkDotNet.Attributes;
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Track;
 using Kovalyte.Menus;
@@ -43,7 +44,7 @@ public class RunBenchmark
         Profile.Level = LongestLevel() + 1;
 
         // Today's daily reward is taken, so its calendar does not stand over the run.
-        DailyRewardRule.Store(DateOnly.FromDateTime(DailyRewardRule.Clock()));
+        DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
         GameContent.Boot(_host.World);
         if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
         {

@@ -2,6 +2,7 @@ namespace Kovalyte.Menus;
 
 using System.Numerics;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Tweening;
 using Kovalyte.Engine.UI;
 using Kovalyte.Profile;
@@ -73,7 +74,7 @@ public sealed class DailyReward : Scene
             return;
         }
 
-        DailyRewardRule.Store(DateOnly.FromDateTime(DailyRewardRule.Clock()));
+        DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
         if (DailyRewardRule.AllCollected(listDailyPref.Count))
         {
             SceneManager.CloseScene(SceneID.DailyReward);

@@ -1,5 +1,6 @@
 namespace Kovalyte.Menus;
 
+using Kovalyte.Engine.Services;
 using Kovalyte.Profile;
 
 /// <summary>
@@ -8,13 +9,11 @@ using Kovalyte.Profile;
 /// the last free collection (<see cref="Profile.DayDaily"/>, <see cref="Profile.MonthDaily"/>,
 /// <see cref="Profile.YearDaily"/>) decides: a later day opens it; the same day does not; a stored day
 /// later than today (the clock was set back) counts as today's collection and is stored as today, so
-/// setting the clock back pays nothing and the next real day opens it again.
+/// setting the clock back pays nothing and the next real day opens it again. The time is the game's
+/// <see cref="WallClock"/>.
 /// </summary>
 public static class DailyRewardRule
 {
-    /// <summary>The local time (tests set a fixed clock).</summary>
-    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
-
     /// <summary>The day of the last free collection, or null for none (or a stored date that is no date).</summary>
     public static DateOnly? LastCollection
     {

@@ -2,6 +2,7 @@ namespace Kovalyte.Menus;
 
 using System.Globalization;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.UI;
 using Kovalyte.Profile;
 using Kovalyte.Run;
@@ -192,6 +193,9 @@ public sealed class StartUI : Scene
         }
     }
 
+    /// <summary>Escape on the start screen asks whether to quit the game.</summary>
+    public override void OnBackButtonPressed() => QuitCard.Ask();
+
     /// <summary>Opens the shop over the start screen; the entrance's pointer and "new" circle go.</summary>
     public void OpenShop()
     {
@@ -245,7 +249,7 @@ public sealed class StartUI : Scene
         Update();
 
         // The daily reward calendar comes up over the start screen once per calendar day.
-        if (DailyRewardRule.ShouldOpen(GamePlayManager.CurrentConfig.dailyRewardDatas.Count, DailyRewardRule.Clock()))
+        if (DailyRewardRule.ShouldOpen(GamePlayManager.CurrentConfig.dailyRewardDatas.Count, WallClock.Now))
         {
             SceneManager.OpenScene(SceneID.DailyReward, null, SceneOpenType.Additive);
         }

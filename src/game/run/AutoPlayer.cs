@@ -110,7 +110,7 @@ public sealed class AutoPlayer : Component
                 WaitForLevel();
                 break;
             case Phase.WaitStart:
-                if (!CheckStuck() && !TakeDailyReward())
+                if (!CheckStuck() && !DeclineDailyReward())
                 {
                     TapStart();
                 }
@@ -178,8 +178,11 @@ public sealed class AutoPlayer : Component
         _phase = Phase.WaitStart;
     }
 
-    /// <summary>The daily reward calendar over the start screen: take the free reward, then "no thanks" (which reloads the level). True while it is up.</summary>
-    private bool TakeDailyReward()
+    /// <summary>
+    /// The daily reward calendar over the start screen: the bot declines it with the back key, as a
+    /// player may, so that daily bonuses never weigh in the levels it plays. True while it is up.
+    /// </summary>
+    private bool DeclineDailyReward()
     {
         DailyReward? daily = DailyReward.Instance;
         if (daily == null || daily.IsDestroyed || !daily.GameObject.ActiveInHierarchy)
@@ -187,15 +190,11 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
-        if (TapButton(daily.collect))
+        if (_pause == 0)
         {
-            return true;
-        }
-
-        if (TapButton(daily.noTks))
-        {
-            Profile.Level = _levels[_index];
-            _phase = Phase.WaitLevel;
+            LiftFinger();
+            GameObject.World!.Input.Back();
+            _pause = TapPause;
         }
 
         return true;

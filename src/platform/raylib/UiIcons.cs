@@ -8,11 +8,13 @@ using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Simple icons drawn from shapes, usable as an image's sprite name: "play", "diamond", "circle",
-/// "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt" (see <see cref="Names"/>).
+/// "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt" and "triangle"
+/// (pointing up and filling the whole rectangle: roofs, a road running off into the distance) (see
+/// <see cref="Names"/>).
 /// </summary>
 internal static class UiIcons
 {
-    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt" };
+    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt", "triangle" };
 
     public static bool IsIcon(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -90,6 +92,10 @@ internal static class UiIcons
                 // A lightning bolt: two slanted triangles meeting across the middle.
                 RL.DrawTriangle(o + new Vector2(h * 0.25f, -h), o + new Vector2(-h * 0.55f, h * 0.12f), o + new Vector2(h * 0.12f, h * 0.12f), c);
                 RL.DrawTriangle(o + new Vector2(-h * 0.12f, -h * 0.12f), o + new Vector2(-h * 0.25f, h), o + new Vector2(h * 0.55f, -h * 0.12f), c);
+                return true;
+
+            case "triangle":
+                RL.DrawTriangle(new Vector2(o.X, full.Y), new Vector2(full.X, full.YMax), new Vector2(full.XMax, full.YMax), c);
                 return true;
             default:
                 _ = part;

@@ -17,7 +17,7 @@ using Kovalyte.Shell;
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
-    public BootedGame(int level = 1, bool videos = true, bool dailyDue = false, Action? beforeBoot = null)
+    public BootedGame(int level = 1, bool videos = true, bool dailyDue = false, Action<HeadlessHost>? beforeBoot = null)
     {
         Folder = Directory.CreateTempSubdirectory("kovalyte-menus-").FullName;
         Profile.DataFolder = Folder;
@@ -29,10 +29,10 @@ internal sealed class BootedGame : IDisposable
         Profile.Level = level;
         if (!dailyDue)
         {
-            DailyRewardRule.Store(DateOnly.FromDateTime(DailyRewardRule.Clock()));
+            DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
         }
 
-        beforeBoot?.Invoke();
+        beforeBoot?.Invoke(Host);
 
         using (LogCapture log = Log.Capture())
         {

@@ -15,14 +15,12 @@ public sealed class DailyRewardTests : IDisposable
     private static readonly DateTime Evening = new(2025, 3, 9, 23, 59, 0);
     private BootedGame? _game;
 
-    public DailyRewardTests() => DailyRewardRule.Clock = static () => Evening;
-
     private static DailyReward Calendar => DailyReward.Instance!;
 
     public void Dispose()
     {
         _game?.Dispose();
-        DailyRewardRule.Clock = static () => DateTime.Now;
+        WallClock.Release();
     }
 
     [Theory]
@@ -187,7 +185,12 @@ public sealed class DailyRewardTests : IDisposable
 
     private void Boot(int collected = -1)
     {
-        _game = new BootedGame(level: 3, dailyDue: true, beforeBoot: () => Profile.DailyRewardCollected = collected);
+        // The game's clock reads a minute to midnight on 9 March 2025 (and moves on with the game).
+        _game = new BootedGame(level: 3, dailyDue: true, beforeBoot: host =>
+        {
+            WallClock.Pin(Evening, host.World);
+            Profile.DailyRewardCollected = collected;
+        });
         Assert.True(_game.Host.StepUntil(() => DailyReward.Instance != null, 120), "the calendar did not open");
         _game.Host.Step();
     }

@@ -10,7 +10,8 @@ using Kovalyte.Engine.Scene;
 /// Breakable glass or a breakable wall: a set of pieces, each with its own physics body, standing
 /// still until a target or cube that owns it is destroyed. Then every piece is let go under the run
 /// controller, flies out with a random push sideways and forward and a small spin (glass harder than
-/// a wall), is simulated as debris and goes 2.5 s later; the score popup shows what the break paid.
+/// a wall), is simulated as debris (on the layer <see cref="Layers.Debris"/>: pieces land on what is
+/// below but pass through each other) and goes 2.5 s later; the score popup shows what the break paid.
 /// </summary>
 public sealed class BreakGlass : TrapBase
 {
@@ -88,6 +89,7 @@ public sealed class BreakGlass : TrapBase
         }
 
         World world = GameObject.World ?? World.Required;
+        world.Physics.IgnoreLayerCollision(Layers.Debris, Layers.Debris, true);
         Rand random = world.Random;
         Vector3 right = Transform.Right;
         Vector3 forward = Transform.Forward;
@@ -101,6 +103,7 @@ public sealed class BreakGlass : TrapBase
             }
 
             piece.Transform.SetParent(holder, keepWorld: true);
+            piece.GameObject.Layer = Layers.Debris;
             piece.IsKinematic = false;
             piece.UseGravity = true;
             float a = random.Range(-sideways, sideways);

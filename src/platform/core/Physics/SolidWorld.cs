@@ -55,7 +55,7 @@ internal sealed class SolidWorld : IDisposable
         int dynamic = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (!bodies[i].IsKinematic)
+            if (!bodies[i].IsKinematic && !Idle(bodies[i]))
             {
                 dynamic++;
             }
@@ -64,7 +64,7 @@ internal sealed class SolidWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
-            if (rb.IsKinematic && !HasSolidCollider(rb))
+            if (Idle(rb))
             {
                 if (rb.Sim != null)
                 {
@@ -174,6 +174,13 @@ internal sealed class SolidWorld : IDisposable
         _world?.Dispose();
         _world = null;
     }
+
+    /// <summary>
+    /// A body the solid simulation has nothing to do for: no solid collider (nothing to push or be
+    /// pushed by) and moved only by code, being kinematic or frozen on every axis.
+    /// </summary>
+    private static bool Idle(Rigidbody rb) =>
+        (rb.IsKinematic || (rb.Freeze & RigidbodyFreeze.All) == RigidbodyFreeze.All) && !HasSolidCollider(rb);
 
     private static bool HasSolidCollider(Rigidbody rb)
     {

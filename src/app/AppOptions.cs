@@ -25,7 +25,8 @@ public sealed class AppOptions
         new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => o.SetSize(ParseSize(v))),
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
-        new("--autoplay", null, "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir).", static (o, _) => o.AutoPlay = true),
+        new("--autoplay", "[careless]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless" },
+        new("--overview", "N FILE", "Draw level N (its number in the catalogue, or its name) from above into the PNG FILE, list its segments and what stands on it, and exit.", static (o, v) => o.SetOverview(v)) { Arity = 2 },
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
         new("--record", "FILE", "Record the run: every frame's input (pointer, keys, taps) with the seed, the level and the data folder's starting files, written to FILE when the game stops (a bug report that replays).", static (o, v) => o.Record = v),
         new("--replay", "FILE", "Play a recording back, in the window or with --headless, on a data folder of its own; says whether it ended in the recorded state (exit 1 if not).", static (o, v) => o.Replay = v),
@@ -37,10 +38,19 @@ public sealed class AppOptions
 
     public bool AutoPlay { get; private set; }
 
+    /// <summary>How the bot steers (<c>--autoplay careless</c>).</summary>
+    public AutoPlayStyle AutoPlayStyle { get; private set; }
+
     /// <summary>The bot's level numbers; null for each level of the catalogue once.</summary>
     public IReadOnlyList<int>? Levels { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>The level to draw from above (<c>--overview N FILE</c>): its catalogue number or its name.</summary>
+    public string? OverviewLevel { get; private set; }
+
+    /// <summary>Where the overview picture goes.</summary>
+    public string? OverviewFile { get; private set; }
 
     /// <summary>Where to write the recording of this run, or null.</summary>
     public string? Record { get; private set; }
@@ -100,9 +110,18 @@ public sealed class AppOptions
 
             Option? opt = Find(arg) ?? throw new ArgumentException($"Unknown option '{arg}'. Try --help.");
             string? value = null;
-            if (opt.Value != null)
+            if (opt.OptionalValue != null)
+            {
+                // A switch with an optional word after it: "--autoplay" or "--autoplay careless".
+                value = inline ?? (i + 1 < args.Count && args[i + 1] == opt.OptionalValue ? args[++i] : null);
+            }
+            else if (opt.Value != null)
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs a value ({opt.Value})."));
+                for (int more = 1; more < opt.Arity; more++)
+                {
+                    value += "\n" + (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{opt.Name} needs {opt.Arity} values ({opt.Value})."));
+                }
             }
             else if (inline != null)
             {
@@ -234,5 +253,35 @@ public sealed class AppOptions
         return (w, h);
     }
 
-    private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply);
+    private void SetOverview(string? v)
+    {
+        string[] parts = (v ?? "").Split('\n');
+        if (parts.Length != 2 || parts[0].Length == 0 || parts[1].Length == 0)
+        {
+            throw new ArgumentException("--overview needs a level (number or name) and a PNG file: --overview 3 out/level3.png");
+        }
+
+        OverviewLevel = parts[0];
+        OverviewFile = parts[1];
+    }
+
+    private void SetAutoPlay(string? v)
+    {
+        AutoPlay = true;
+        AutoPlayStyle = v switch
+        {
+            null => AutoPlayStyle.Good,
+            "careless" => AutoPlayStyle.Careless,
+            _ => throw new ArgumentException($"--autoplay takes nothing or 'careless', not '{v}'."),
+        };
+    }
+
+    private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply)
+    {
+        /// <summary>The one word that may follow a switch (its <see cref="Value"/> is then only shown in the help).</summary>
+        public string? OptionalValue { get; init; }
+
+        /// <summary>How many values follow the option (joined by line breaks for <see cref="Apply"/>).</summary>
+        public int Arity { get; init; } = 1;
+    }
 }

@@ -83,6 +83,10 @@ public static class Program
         }
 
         GameContent.Register();
+        if (options.OverviewLevel != null)
+        {
+            return DrawOverview(options.OverviewLevel, options.OverviewFile!);
+        }
 
         // Everything that can fail without a window is tried before one opens and before the data
         // folder is made: a start that fails leaves nothing behind.
@@ -177,6 +181,33 @@ public static class Program
         }
 
         Preference.Storage.Save();
+    }
+
+    /// <summary>Draws a level from above into a PNG file and lists what it holds (<c>--overview N FILE</c>).</summary>
+    private static int DrawOverview(string level, string file)
+    {
+        try
+        {
+            string template = int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1
+                ? LevelManager.TemplatePathAt(LevelManager.IndexFor(n, Math.Max(1, LevelManager.Levels.Count)))
+                : LevelManager.TemplatePath(level, "--overview", null);
+            GameObject root = Content.LoadTemplate(template);
+            LevelOverview overview = LevelOverview.Draw(root);
+            overview.Picture.Save(file);
+            Console.Write(LevelOverview.Describe(root));
+            Console.WriteLine($"overview of {template}: {file} ({overview.Picture.Width} x {overview.Picture.Height}, {overview.Scale:0.##} pixels a unit)");
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"--overview: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>
@@ -303,7 +334,7 @@ public static class Program
         {
             if (options.AutoPlay)
             {
-                AutoPlayer bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                AutoPlayer bot = AutoPlayer.Attach(host.World, BotLevels(options), options.AutoPlayStyle);
                 recording?.Started();
                 IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, bot, BotLevels(options).Count, Console.WriteLine, options.Frames, () => stop.Requested);
                 Shutdown(host.World);
@@ -386,7 +417,7 @@ public static class Program
             AutoPlayer? bot = null;
             if (options.AutoPlay)
             {
-                bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                bot = AutoPlayer.Attach(host.World, BotLevels(options), options.AutoPlayStyle);
                 bot.LevelEnded += static r => Console.WriteLine(r.ToString());
 
                 // Once the bot has played everything, the window closes after the frame.

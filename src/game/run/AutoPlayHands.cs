@@ -51,6 +51,14 @@ public sealed class AutoPlayHands
         _pause = TapPause;
     }
 
+    /// <summary>Presses the back key (lifting the finger first), with the same pause as a tap.</summary>
+    public void Back()
+    {
+        Lift();
+        _world.Input.Back();
+        _pause = TapPause;
+    }
+
     /// <summary>Taps the button object when it is shown, interactable, nothing covers it and the pause is over.</summary>
     public bool TapButton(GameObject? button)
     {

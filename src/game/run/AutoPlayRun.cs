@@ -8,16 +8,16 @@ public static class AutoPlayRun
     /// <summary>
     /// Attaches a bot to the booted <paramref name="host"/> (call right after the boot scene was asked
     /// for), steps until it has played <paramref name="levels"/> or <paramref name="maxFrames"/> frames
-    /// have passed (or <paramref name="stop"/> says so, checked before each frame), and writes one
-    /// line per level and a summary to <paramref name="output"/>.
+    /// have passed (or <paramref name="stop"/> says so, checked before each frame), steering as
+    /// <paramref name="style"/> says, and writes one line per level and a summary to <paramref name="output"/>.
     /// </summary>
-    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null, AutoPlayStyle style = AutoPlayStyle.Good)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Play(host, AutoPlayer.Attach(host.World, levels), levels.Count, output, maxFrames, stop);
+        return Play(host, AutoPlayer.Attach(host.World, levels, style), levels.Count, output, maxFrames, stop);
     }
 
-    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int, Func{bool}?)"/> with a bot already attached (a recorded run notes its level first).</summary>
+    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int, Func{bool}?, AutoPlayStyle)"/> with a bot already attached (a recorded run notes its level first).</summary>
     public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(host);

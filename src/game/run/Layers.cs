@@ -15,7 +15,10 @@ public static class Layers
     public const int BulletOnRoad = 8;
     public const int Castle = 9;
 
-    /// <summary>Flying pieces of broken things (castle parts, cubes, fallen soldiers): they land on the ground and pass through one another.</summary>
+    /// <summary>
+    /// Flying pieces of broken things (glass panes and walls, castle parts, cubes, fallen soldiers): they
+    /// land on what is below (the ground, the floors under breakables) and pass through one another.
+    /// </summary>
     public const int Debris = 10;
 
     public const int DefaultMask = 1 << Default;
@@ -27,23 +30,23 @@ public static class Layers
     public const int BulletCharMask = 1 << BulletChar;
     public const int BulletOnRoadMask = 1 << BulletOnRoad;
     public const int CastleMask = 1 << Castle;
-
     public const int DebrisMask = 1 << Debris;
 
     /// <summary>The mask of one layer number.</summary>
     public static int Mask(int layer) => 1 << layer;
 
     /// <summary>
-    /// Which layers meet in <paramref name="physics"/>: debris meets only the ground and the road's
-    /// solid parts (the default layer), so a collapsing castle costs one contact per piece on the
-    /// ground, and never the column, the pickups or the castle's own volumes.
+    /// Which layers meet in <paramref name="physics"/>: debris meets only what it lands on, the ground
+    /// (the default layer) and the floors under breakables (the road's layer), so a collapsing castle
+    /// costs one contact per piece on the ground, and never the column, the pickups, the big bullets or
+    /// the castle's own volumes.
     /// </summary>
     public static void SetUpCollisions(PhysicsWorld physics)
     {
         ArgumentNullException.ThrowIfNull(physics);
         for (int layer = 0; layer < 32; layer++)
         {
-            physics.IgnoreLayerCollision(Debris, layer, layer != Default);
+            physics.IgnoreLayerCollision(Debris, layer, layer != Default && layer != Road);
         }
     }
 }

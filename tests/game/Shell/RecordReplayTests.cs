@@ -5,6 +5,7 @@ using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
+using Kovalyte.Menus;
 using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Services;
@@ -81,6 +82,9 @@ public sealed class RecordReplayTests
         WallClock.Pin(new DateTime(2025, 3, 1, 9, 30, 0, DateTimeKind.Local), game.World);
         game.Boot(null);
         Profile.Level = 2;
+
+        // Today's daily reward is taken, so its calendar does not cover the start screen.
+        DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
         game.Host.StepSeconds(7f);
         game.Host.Tap(new Vector2(270, 560));
         game.Host.Input.SteerAxis = steer;

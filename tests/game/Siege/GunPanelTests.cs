@@ -216,7 +216,8 @@ public sealed class GunPanelTests
         StartUI start = OpenStartScreen(game);
         Assert.True(start.shop!.Transform.GetChild(2).GameObject.ActiveSelf, "the start screen's shop hides its red circle");
         SceneManager.CloseScene(SceneID.Start);
-        game.Host.Step(2);
+        SceneManager.CloseScene(SceneID.DailyReward);
+        game.Host.Step(4);
 
         game.ReachFinish();
         GamePlayManager run = SiegeGame.Run;

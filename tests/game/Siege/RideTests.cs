@@ -3,6 +3,7 @@ namespace Kovalyte.Game.Tests.Siege;
 using System.Numerics;
 using Kovalyte.Endings;
 using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
@@ -67,12 +68,14 @@ public sealed class RideTests
         ScoreController popup = cube.GetComponentInChildren<ScoreController>(includeInactive: true)!;
         Assert.Equal("+" + pays, popup._textMeshPro!.Text);
 
-        // Its pieces fly in the cube's colour and go.
-        BreakGlass effect = cube.GetComponentInChildren<BreakGlass>(includeInactive: true)!;
-        Assert.All(effect._list, p => Assert.Equal(x._color, p.GetComponent<MeshRenderer>()!.Color));
-        Assert.All(effect._list, p => Assert.False(p.IsKinematic));
-        game.Host.StepSeconds(BreakGlass.PieceSeconds + 0.1f);
-        Assert.All(effect._list, p => Assert.True(p.IsDestroyed));
+        // Its eight pieces fly in the cube's colour, as debris, and go.
+        List<Rigidbody> pieces = SiegeGame.Run.GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: false)
+            .Where(b => b.GameObject.Layer == Layers.Debris).ToList();
+        Assert.Equal(8, pieces.Count);
+        Assert.All(pieces, p => Assert.Equal(x._color, p.GetComponent<MeshRenderer>()!.Color));
+        Assert.All(pieces, p => Assert.False(p.IsKinematic));
+        game.Host.StepSeconds(BreakGlass.PieceLifetime + 0.1f);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
     }
 
     [Fact]

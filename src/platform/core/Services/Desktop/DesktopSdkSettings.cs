@@ -8,7 +8,7 @@ using System.Text.Json.Serialization;
 /// data folder when there is one:
 /// <code>
 /// { "readyAfterSeconds": 0.5, "readyAfterFrames": 1, "rewardedVideos": true, "interstitials": true,
-///   "videoSeconds": 5, "pauseGameDuringAds": true, "privacyUrl": "https://...",
+///   "videoSeconds": 5, "pauseGameDuringAds": true, "privacyUrl": "https://...", "crossPromoUrl": "https://...",
 ///   "remote": { "new-ending": 1 } }
 /// </code>
 /// Every entry is optional. A file that cannot be read is reported in the log (file, line, entry)
@@ -52,6 +52,9 @@ public sealed class DesktopSdkSettings
 
     /// <summary>The publisher's privacy page (http or https).</summary>
     public string? PrivacyUrl { get; set; }
+
+    /// <summary>The page the start screen's "More games" tile opens (http or https); none hides the tile.</summary>
+    public string? CrossPromoUrl { get; set; }
 
     /// <summary>Remote integer settings by key.</summary>
     public Dictionary<string, int> Remote { get; set; } = new(StringComparer.Ordinal);

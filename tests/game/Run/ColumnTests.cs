@@ -27,6 +27,21 @@ public class ColumnTests
     [InlineData(1, "100,150,220,320,450,650", 50, 150, TypeBullet.Type2)]
     [InlineData(1, "100,150,220,320,450,650", 349, 449, TypeBullet.Type4)]
     [InlineData(1, "150,300,600", -500, 0, TypeBullet.Type1)]
+    // Landing exactly on a threshold counts as reaching it, the last one too.
+    [InlineData(1, "150,300,600", 200, 300, TypeBullet.Type2)]
+    [InlineData(1, "150,300,600", 500, 600, TypeBullet.Type3)]
+    [InlineData(31, "150,300,600", 300, 690, TypeBullet.Type7)]
+    // Above the last threshold each power tier starts one level past its boundary.
+    [InlineData(10, "150", 0, 180, TypeBullet.Type1)]
+    [InlineData(11, "150", 0, 190, TypeBullet.Type3)]
+    [InlineData(20, "150", 0, 280, TypeBullet.Type3)]
+    [InlineData(21, "150", 0, 290, TypeBullet.Type4)]
+    [InlineData(30, "150", 0, 380, TypeBullet.Type4)]
+    [InlineData(31, "150", 0, 390, TypeBullet.Type5)]
+    [InlineData(40, "150", 0, 480, TypeBullet.Type5)]
+    [InlineData(41, "150", 0, 490, TypeBullet.Type6)]
+    [InlineData(50, "150", 0, 580, TypeBullet.Type6)]
+    [InlineData(51, "150", 0, 590, TypeBullet.Type7)]
     public void Power_points_choose_the_bullet_type(int levelPower, string thresholds, int point, int expectedPoints, TypeBullet expected)
     {
         using var run = new RunFixture(c =>
@@ -148,6 +163,9 @@ public class ColumnTests
         run.Column.ChangeTypeBullet(30, true);
         Assert.Equal("+30", run.Column.txtEff.Text);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), run.Column.txtEff.Color);
+        run.Column.ChangeTypeBullet(0, true);
+        Assert.Equal("0", run.Column.txtEff.Text);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), run.Column.txtEff.Color);
         Assert.True(effect.ActiveSelf);
 
         run.Host.StepSeconds(1.05f);

@@ -43,6 +43,7 @@ public class BulletReactionTests
         else
         {
             Assert.Equal(counter, label.Text);
+            Assert.Equal(point > 0 ? (1f, 1f, 1f) : (1f, 0f, 0f), (label.Color.R, label.Color.G, label.Color.B));
         }
 
         Assert.Equal(sounds, string.Join(",", run.Played));
@@ -236,7 +237,7 @@ public class BulletReactionTests
     [Fact]
     public void Flight_plays_the_flight_clip_and_holds_the_camera_height()
     {
-        using var run = new RunFixture(c => c.startBullet = 2);
+        using var run = new RunFixture(c => c.startBullet = 3);
         run.BeginRun();
         run.Volume("Fly", Tags.Fly, 8f);
         run.Volume("FlyOut", Tags.FlyOut, 20f);
@@ -251,6 +252,7 @@ public class BulletReactionTests
         Assert.False(run.Manager.isFly);
         Assert.All(run.Bullets, b => Assert.True(b._autoRound!.Enabled));
         Assert.All(run.Bullets, b => Assert.Equal(Quaternion.Identity, b._anim!.Transform.LocalRotation));
+        Assert.Equal(new[] { "Wind" }, run.Played); // the head's, once
     }
 
     [Fact]

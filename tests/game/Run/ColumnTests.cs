@@ -64,6 +64,25 @@ public class ColumnTests
         }
     }
 
+    [Fact]
+    public void A_new_column_stands_in_its_slots_with_the_saved_power_bonus_counted_in()
+    {
+        using var run = new RunFixture(c =>
+        {
+            c.startBullet = 4;
+            c.pointToUp = new List<int> { 100, 150, 220 };
+        });
+        Profile.BonusPower = 60;
+        run.Begin();
+        run.Host.Step();
+
+        Assert.Equal(160, run.Column.CurrentPoint);
+        Assert.Equal(TypeBullet.Type2, run.Column.typeBullet);
+        float slot = run.Head.zScale + run.Config.offsetBetween2Bullet;
+        Assert.Equal(new[] { 0f, -slot, -2f * slot, -3f * slot }, run.Bullets.Select(b => MathF.Round(b.Transform.LocalPosition.Z, 4)));
+        Assert.All(run.Bullets, b => Assert.Equal(0f, b.Transform.LocalPosition.X));
+    }
+
     [Theory]
     [InlineData(0, 0.12f)]
     [InlineData(5, 0.195f)]

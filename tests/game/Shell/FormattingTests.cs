@@ -63,7 +63,8 @@ public class FormattingTests
         Assert.Equal(90, Utility.Offline(now.AddSeconds(-90).ToString(System.Globalization.CultureInfo.CurrentCulture), now));
 
         // So long ago that the seconds do not fit: 0, not a wrapped-around number.
-        string longAgo = new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Local).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(0, Utility.OfflineV2(longAgo, now));
+        var longAgo = new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        Assert.Equal(0, Utility.OfflineV2(longAgo.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), now));
+        Assert.Equal(0, Utility.Offline(longAgo.ToString(System.Globalization.CultureInfo.CurrentCulture), now));
     }
 }

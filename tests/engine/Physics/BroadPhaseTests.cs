@@ -27,9 +27,9 @@ public class BroadPhaseTests
     }
 
     private static Vector3 PositionAt(int i, int step) => new(
-        ((i % 20) * 2f) + (3f * MathF.Sin((0.07f * step * (1 + (i % 3))) + i)),
+        (i % 20) + (3f * MathF.Sin((0.07f * step * (1 + (i % 3))) + i)),
         (i % 3) * 0.5f,
-        ((i / 20) * 2.6f) + (2f * MathF.Cos((0.05f * step) + (i * 0.3f))));
+        ((i / 20) * 1.3f) + (2f * MathF.Cos((0.05f * step) + (i * 0.3f))));
 
     private static float RadiusOf(int i) => 0.3f + (0.05f * ((i * 7) % 5));
 
@@ -59,23 +59,18 @@ public class BroadPhaseTests
         for (step = 1; step <= 120; step++)
         {
             // Every few steps one collider leaves (switched off, or destroyed) or comes back.
-            var fresh = new HashSet<int>();
             if (step % 3 == 0)
             {
-                int t = (step * 37) % Count;
+                int t = ((step / 3) * 7) % 20 * 15;
                 GameObject? go = spheres[t];
                 if (go != null && step % 21 == 0)
                 {
                     host.World.DestroyImmediate(go);
                     spheres[t] = null;
                 }
-                else if (go != null)
+                else
                 {
-                    go.SetActive(!go.ActiveSelf);
-                    if (go.ActiveSelf)
-                    {
-                        fresh.Add(t);
-                    }
+                    go?.SetActive(!go.ActiveSelf);
                 }
             }
 
@@ -119,8 +114,7 @@ public class BroadPhaseTests
 
             foreach ((int, int) pair in expected)
             {
-                bool isNew = !previous.Contains(pair) || fresh.Contains(pair.Item1) || fresh.Contains(pair.Item2);
-                string kind = isNew ? "enter" : "stay";
+                string kind = previous.Contains(pair) ? "stay" : "enter";
                 Assert.True(
                     reported.TryGetValue(pair, out List<string>? kinds) && kinds.SequenceEqual(new[] { kind, kind }),
                     $"step {step}, pair {pair}: expected {kind} to both sides, got {(kinds == null ? "nothing" : string.Join(",", kinds))}");

@@ -137,25 +137,17 @@ public sealed class MeshData
     /// </summary>
     public void AddLathe(ReadOnlySpan<Vector2> profile, ReadOnlySpan<Color> bandColors, int segments, Vector3 axis, Vector3 origin)
     {
-        Vector3 helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        Vector3 e1 = Vector3.Normalize(Vector3.Cross(helper, axis));
-        Vector3 e2 = Vector3.Cross(axis, e1);
+        (Vector3 e1, Vector3 e2) = RadialAxes(axis);
         for (int i = 0; i + 1 < profile.Length; i++)
         {
             Vector2 p0 = profile[i];
             Vector2 p1 = profile[i + 1];
             Color col = bandColors[Math.Min(i, bandColors.Length - 1)];
-            float dh = p1.X - p0.X;
-            float dr = p1.Y - p0.Y;
-            if (MathF.Abs(dh) < 1e-6f && MathF.Abs(dr) < 1e-6f)
+            if (!BandNormal(p0, p1, out float nh, out float nr))
             {
                 continue;
             }
 
-            // Outward normal of the profile segment in (height, radius) space: (-dr, dh) normalised.
-            float len = MathF.Sqrt((dh * dh) + (dr * dr));
-            float nh = -dr / len;
-            float nr = dh / len;
             int baseIndex = VertexCount;
             for (int s = 0; s <= segments; s++)
             {
@@ -198,23 +190,16 @@ public sealed class MeshData
     /// </summary>
     public void AddFlatLathe(ReadOnlySpan<Vector2> profile, ReadOnlySpan<Color> bandColors, ReadOnlySpan<Color> altColors, int segments, Vector3 axis, Vector3 origin)
     {
-        Vector3 helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        Vector3 e1 = Vector3.Normalize(Vector3.Cross(helper, axis));
-        Vector3 e2 = Vector3.Cross(axis, e1);
+        (Vector3 e1, Vector3 e2) = RadialAxes(axis);
         for (int i = 0; i + 1 < profile.Length; i++)
         {
             Vector2 p0 = profile[i];
             Vector2 p1 = profile[i + 1];
-            float dh = p1.X - p0.X;
-            float dr = p1.Y - p0.Y;
-            if (MathF.Abs(dh) < 1e-6f && MathF.Abs(dr) < 1e-6f)
+            if (!BandNormal(p0, p1, out float nh, out float nr))
             {
                 continue;
             }
 
-            float len = MathF.Sqrt((dh * dh) + (dr * dr));
-            float nh = -dr / len;
-            float nr = dh / len;
             for (int s = 0; s < segments; s++)
             {
                 float a0 = s / (float)segments * MathF.PI * 2f;
@@ -406,6 +391,31 @@ public sealed class MeshData
             Indices.Add((ushort)(start + part.Indices[mirrored ? i + 2 : i + 1]));
             Indices.Add((ushort)(start + part.Indices[mirrored ? i + 1 : i + 2]));
         }
+    }
+
+    /// <summary>Two axes across <paramref name="axis"/> that a lathe turns its profile in.</summary>
+    private static (Vector3 E1, Vector3 E2) RadialAxes(Vector3 axis)
+    {
+        Vector3 helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 e1 = Vector3.Normalize(Vector3.Cross(helper, axis));
+        return (e1, Vector3.Cross(axis, e1));
+    }
+
+    /// <summary>The outward normal of a profile band in (height, radius) space, (-dr, dh) normalised; false for a band of no length.</summary>
+    private static bool BandNormal(Vector2 p0, Vector2 p1, out float nh, out float nr)
+    {
+        float dh = p1.X - p0.X;
+        float dr = p1.Y - p0.Y;
+        if (MathF.Abs(dh) < 1e-6f && MathF.Abs(dr) < 1e-6f)
+        {
+            nh = nr = 0f;
+            return false;
+        }
+
+        float len = MathF.Sqrt((dh * dh) + (dr * dr));
+        nh = -dr / len;
+        nr = dh / len;
+        return true;
     }
 
     private void AddFacet(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color)

@@ -198,6 +198,28 @@ public class RigidbodyTests
         Assert.Equal(expected, rb.Velocity.X, 3); // a force lasts one step only
     }
 
+    [Theory]
+    [InlineData(ForceMode.VelocityChange)]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    public void A_torque_turns_the_body_the_way_it_points_and_one_that_is_no_number_does_nothing(ForceMode mode)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody rb = Body("b", Vector3.Zero, gravity: false);
+        rb.AngularDrag = 0f;
+        host.Step();
+        rb.AddTorque(new Vector3(0f, 0f, float.NaN), mode);
+        rb.AddForce(new Vector3(1f, float.PositiveInfinity, 0f), ForceMode.Impulse);
+        host.Step();
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (rb.Velocity, rb.AngularVelocity));
+
+        rb.AddTorque(new Vector3(0f, 0f, mode == ForceMode.Force ? 50f : 2f), mode);
+        host.Step();
+        Assert.True(rb.AngularVelocity.Z > 0.1f, rb.AngularVelocity.ToString());
+        Assert.Equal(0f, rb.AngularVelocity.X, 4);
+        Assert.Equal(0f, rb.AngularVelocity.Y, 4);
+    }
+
     [Fact]
     public void Moving_a_simulated_body_by_code_places_it_and_keeps_its_velocity_kinematic_ones_ignore_forces()
     {
@@ -213,8 +235,10 @@ public class RigidbodyTests
         Rigidbody k = Body("k", new Vector3(0f, 3f, 0f));
         k.IsKinematic = true;
         k.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        k.AddTorque(Vector3.UnitY, ForceMode.VelocityChange);
         host.Step(10);
         Assert.Equal(new Vector3(0f, 3f, 0f), k.Transform.Position);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (k.Velocity, k.AngularVelocity));
 
         // Made non-kinematic (a rag doll letting go): gravity takes it.
         k.IsKinematic = false;

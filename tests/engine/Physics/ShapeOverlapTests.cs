@@ -37,7 +37,8 @@ public class ShapeOverlapTests
         Quaternion qa = Quat.Euler(volumeTurn);
         Quaternion qb = Quat.Euler(probeTurn);
         var volume = new GameObject("volume");
-        volume.Transform.Rotation = qa;
+        var centre = new Vector3(-4f, 2f, 7f);
+        volume.Transform.SetPositionAndRotation(centre, qa);
         BoxCollider trigger = volume.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = VolumeSize;
@@ -53,7 +54,7 @@ public class ShapeOverlapTests
             float contact = TouchingDistance(new Box(Vector3.Zero, qa, VolumeSize / 2f), qb, direction);
             foreach ((float scale, bool overlaps) in new[] { (0.98f, true), (1.02f, false) })
             {
-                probe.Transform.Position = direction * (contact * scale);
+                probe.Transform.Position = centre + (direction * (contact * scale));
                 touching.Now = false;
                 host.Step();
                 Assert.True(overlaps == touching.Now, $"{name} at {scale} of {contact}: expected overlap {overlaps}");
@@ -65,6 +66,7 @@ public class ShapeOverlapTests
     // volume shape, direction in the volume's own axes, touching distance of the centres, probe scale
     [InlineData("box", 1f, 0f, 0f, 1.5f, 1f)]
     [InlineData("box", 0f, -1f, 0f, 0.8f, 1f)]
+    [InlineData("box", 0f, 1f, 0f, 0.8f, 1f)]
     [InlineData("box", 0f, 0f, 1f, 1f, 1f)]
     [InlineData("box", 1f, 0.3f, 0f, 1.544031f, 1f)] // towards the corner edge: its distance plus the radius
     [InlineData("box", -1f, 0f, 0f, 2f, 2f)] // the sphere's radius grows with its largest scale

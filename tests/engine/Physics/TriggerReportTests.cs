@@ -271,6 +271,12 @@ public class TriggerReportTests
         host.Step(2);
         Assert.Equal(new[] { "0 slope.touch(bullet)", "0 bullet.touch(slope)", "0 slope.touch(bullet)", "0 bullet.touch(slope)" }, log);
 
+        // Within the contact offset (0.02) still touching; beyond it not.
+        log.Clear();
+        bullet.Transform.Position = new Vector3(0f, 1.015f, 0f);
+        host.Step();
+        Assert.Equal(new[] { "0 slope.touch(bullet)", "0 bullet.touch(slope)" }, log);
+
         log.Clear();
         bullet.Transform.Position = new Vector3(0f, 1.2f, 0f);
         host.Step();

@@ -4,12 +4,14 @@ using System.Diagnostics;
 using System.Globalization;
 using Kovalyte.Bench.Demo;
 using Kovalyte.Engine.Raylib;
+using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Frames per second of a scene like a level in play, drawn uncapped in a 540x960 window: a snaking
 /// column of bullets, a 400-unit curved road with rails, 30 gates with labels, 10 moving traps,
-/// diamonds, particles, a dozen bullets flashing (a new colour every frame) and the HUD. A windowed frame loop does not fit BenchmarkDotNet's model, so this
+/// diamonds, particles, a dozen bullets flashing (a new colour every frame), the HUD and the F3
+/// frame-time readout. A windowed frame loop does not fit BenchmarkDotNet's model, so this
 /// is a plain console run: <c>dotnet run -c Release --project bench -- fps [bullets ...]</c>
 /// [--per-row N] [--screenshot FILE] (needs a display; use xvfb-run on a machine without one).
 /// </summary>
@@ -59,7 +61,9 @@ public static class FrameRateBenchmark
             return 1;
         }
 
-        using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false });
+        // The F3 readout is on, with a counter as the game adds its bullets: its cost is measured too.
+        using var host = new WindowHost(new WindowOptions { Audio = false, Resizable = false, Readout = true });
+        host.AddReadoutCounter("BULLETS", static () => RenderRegistry.Of(World.Current!).RendererSet.Items.Count);
         // One unmeasured pass first: the process's first frames grow buffers and pools once.
         Measure(host, counts[0], perRow, null);
         var results = new List<string>();

@@ -65,10 +65,17 @@ public static class ModelSheet
         {
             float x = ((i % Columns) - ((Columns - 1) * 0.5f)) * Cell;
             float y = (((rows - 1) * 0.5f) - (i / Columns)) * Cell;
+            // Each model fits its cell (bullets and gems are about a unit; trap parts are larger).
+            (Vector3 min, Vector3 max) = Content.LoadModel(names[i]).Bounds;
+            float extent = MathF.Max(1f, MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)));
+            float scale = 1.4f / extent;
+            var holder = new GameObject(names[i] + " cell");
+            holder.Transform.Position = new Vector3(x, y + 0.2f, 0f);
+            holder.Transform.Rotation = Quat.Euler(-25f, 35f, 0f);
+            holder.Transform.LocalScale = new Vector3(scale);
             var go = new GameObject(names[i]);
-            go.Transform.Position = new Vector3(x, y + 0.2f, 0f);
-            go.Transform.Rotation = Quat.Euler(-25f, 35f, 0f);
-            go.Transform.LocalScale = new Vector3(1.4f);
+            go.Transform.SetParent(holder.Transform, keepWorld: false);
+            go.Transform.LocalPosition = -(min + max) * 0.5f;
             MeshRenderer r = go.AddComponent<MeshRenderer>();
             r.Mesh = MeshKind.Model;
             r.Model = names[i];

@@ -7,13 +7,19 @@ public static class Program
     /// <summary>
     /// <c>fps [bullets...]</c> measures the frame rate of a level-like scene in a real window (see
     /// <see cref="FrameRateBenchmark"/>), <c>models</c> draws every model file in a grid (see
-    /// <see cref="ModelSheet"/>); anything else goes to BenchmarkDotNet.
+    /// <see cref="ModelSheet"/>), <c>soak [levels]</c> plays many levels with the game's executable and
+    /// watches its memory (see <see cref="SoakRun"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "fps")
         {
             return FrameRateBenchmark.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return SoakRun.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "models")

@@ -3,8 +3,10 @@ namespace Kovalyte.Bench;
 using BenchmarkDotNet.Attributes;
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.Track;
+using Kovalyte.Menus;
 using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Services;
@@ -40,6 +42,9 @@ public class RunBenchmark
         _host = new HeadlessHost();
         Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true };
         Profile.Level = LongestLevel() + 1;
+
+        // Today's daily reward is taken, so its calendar does not stand over the run.
+        DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
         GameContent.Boot(_host.World);
         if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
         {

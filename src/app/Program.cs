@@ -2,6 +2,7 @@ namespace Kovalyte.App;
 
 using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Raylib;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
@@ -36,16 +37,28 @@ public static class Program
             return 0;
         }
 
+        // Standard output carries the program's results (the bot's lines); the log goes to standard error.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         string? botFolder = null;
-        if (options.DataDir != null)
+        InputRecording? replay = null;
+        if (options.Replay != null)
+        {
+            // A replay plays on a folder of its own, seeded with the recorded files: the player's data is never touched.
+            try
+            {
+                replay = RecordedRun.LoadReplay(options, out botFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputRecordingException)
+            {
+                Console.Error.WriteLine($"--replay: {e.Message}");
+                return 2;
+            }
+
+            AppPaths.SetPersistentDataPath(botFolder);
+        }
+        else if (options.DataDir != null)
         {
             AppPaths.SetPersistentDataPath(options.DataDir);
-        }
-        else if (options.AutoPlay)
-        {
-            // The bot plays on a fresh profile and never touches the player's own.
-            botFolder = Directory.CreateTempSubdirectory("bulletsiege-bot-").FullName;
-            AppPaths.SetPersistentDataPath(botFolder);
         }
 
         try
@@ -70,10 +83,60 @@ public static class Program
         }
 
         GameContent.Register();
+        if (options.OverviewLevel != null)
+        {
+            return DrawOverview(options.OverviewLevel, options.OverviewFile!);
+        }
+
+        // Everything that can fail without a window is tried before one opens and before the data
+        // folder is made: a start that fails leaves nothing behind.
+        if (CheckContent() is { } contentError)
+        {
+            Console.Error.WriteLine(contentError);
+            return 1;
+        }
+
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
+        if (botFolder == null && options.DataDir == null && options.AutoPlay)
+        {
+            // The bot plays on a fresh profile and never touches the player's own.
+            try
+            {
+                botFolder = Directory.CreateTempSubdirectory("bulletsiege-bot-").FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The bot cannot make its fresh data folder in '{Path.GetTempPath()}' ({e.Message.TrimEnd('.')}); give one with --data-dir.");
+                return 1;
+            }
+
+            AppPaths.SetPersistentDataPath(botFolder);
+        }
+
+        if (PrepareDataFolder(out string? madeFolder) is int badFolder)
+        {
+            return badFolder;
+        }
+
         Log.ToFile(Path.Combine(AppPaths.PersistentDataPath, LogFileName));
+        bool started = false;
+        using StopSignals stop = StopSignals.Install();
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            int status = options.Headless ? RunHeadless(options, replay, stop) : RunWindow(options, replay, stop, out started);
+            started |= options.Headless;
+            if (stop.Requested)
+            {
+                Log.Info($"stopped by {stop.Name}; progress saved");
+                return stop.ExitCode;
+            }
+
+            return status;
         }
         finally
         {
@@ -81,6 +144,11 @@ public static class Program
             if (botFolder != null)
             {
                 DeleteQuietly(botFolder);
+            }
+            else if (!started)
+            {
+                // No window ever opened: take away the data folder this start made.
+                AppPaths.RemoveMade(madeFolder);
             }
         }
     }
@@ -95,15 +163,118 @@ public static class Program
         sdk.AdOpened += SoundManager.Pause;
         sdk.AdClosed += SoundManager.Resume;
         GameContent.Boot(world);
+        if (options.Level is int level)
+        {
+            // Before the gameplay screen builds its first level, as a player's saved level would be read.
+            Profile.Level = level;
+        }
     }
 
-    /// <summary>What the game keeps when it stops: the save file and the options.</summary>
+    /// <summary>What the game keeps when it stops: the save file and the options. A save that cannot be written is said (console and log).</summary>
     public static void Shutdown(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
-        world.FindObjectOfType<Profile>()?.SaveLocal();
+        if (world.FindObjectOfType<Profile>() is { } profile && !profile.SaveLocal())
+        {
+            Log.Error($"The progress of this session could not be saved to '{Profile.SaveFilePath}'.");
+        }
+
         Preference.Storage.Save();
+    }
+
+    /// <summary>Draws a level from above into a PNG file and lists what it holds (<c>--overview N FILE</c>).</summary>
+    private static int DrawOverview(string level, string file)
+    {
+        try
+        {
+            string template = int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1
+                ? LevelManager.TemplatePathAt(LevelManager.IndexFor(n, Math.Max(1, LevelManager.Levels.Count)))
+                : LevelManager.TemplatePath(level, "--overview", null);
+            GameObject root = Content.LoadTemplate(template);
+            LevelOverview overview = LevelOverview.Draw(root);
+            overview.Picture.Save(file);
+            Console.Write(LevelOverview.Describe(root));
+            Console.WriteLine($"overview of {template}: {file} ({overview.Picture.Width} x {overview.Picture.Height}, {overview.Scale:0.##} pixels a unit)");
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"--overview: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>
+    /// The files the game reads before it can show anything: the tuning (content/Config/DataConfig.json)
+    /// and the level catalogue (content/Levels.csv) with the level files it names.
+    /// </summary>
+    /// <returns>Null when they are sound, else the error (file, place, what is wrong).</returns>
+    public static string? CheckContent()
+    {
+        try
+        {
+            _ = DataConfigSO.Load();
+            List<string> levels = LevelManager.Levels;
+            if (levels.Count == 0)
+            {
+                _ = LevelManager.TemplatePathAt(0);
+            }
+
+            for (int i = 0; i < levels.Count; i++)
+            {
+                string template = LevelManager.TemplatePathAt(i);
+                if (!Content.Library.Exists(template))
+                {
+                    return $"{Content.Library.DisplayName(LevelManager.CatalogueName + ".csv")}: level {i + 1} names '{levels[i]}', but there is no {Content.Library.DisplayName(template + ".json")}";
+                }
+            }
+
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Makes the data folder. One the player chose (--data-dir, BULLETSIEGE_DATA) that cannot be
+    /// used is a bad option (status 2); when the platform's own folder cannot be used, a folder in
+    /// the temporary folder stands in for this run, with a warning.
+    /// </summary>
+    /// <returns>Null when the folder is ready, else the exit status.</returns>
+    private static int? PrepareDataFolder(out string? made)
+    {
+        string path = AppPaths.ResolvedPath;
+        string? problem = AppPaths.Prepare(path, out made);
+        if (problem == null)
+        {
+            return null;
+        }
+
+        if (AppPaths.ChosenBy is { } chosenBy)
+        {
+            Console.Error.WriteLine($"{chosenBy}: {problem}; give a folder the game can write in.");
+            return 2;
+        }
+
+        string stand = Path.Combine(Path.GetTempPath(), AppPaths.FolderName + "-" + Environment.UserName);
+        string? again = AppPaths.Prepare(stand, out made);
+        if (again != null)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {problem}, nor can '{stand}' ({again}); give one with --data-dir.");
+            return 1;
+        }
+
+        AppPaths.SetPersistentDataPath(stand);
+        Log.Warning($"The data folder cannot be used: {problem}. This run keeps its files in '{stand}', which the system may clear; give a folder with --data-dir or {AppPaths.DataVariable}.");
+        return null;
     }
 
     /// <summary>The bot's levels: those asked for, else each level of the catalogue once.</summary>
@@ -138,21 +309,54 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, InputRecording? replay, StopSignals stop)
     {
-        using var host = new HeadlessHost(screen: new System.Numerics.Vector2(options.Width, options.Height));
-        Boot(host.World, options);
-        if (options.AutoPlay)
+        using var host = new HeadlessHost(seed: replay?.Seed ?? 12345, screen: new System.Numerics.Vector2(options.Width, options.Height));
+        if (replay != null)
         {
-            IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, BotLevels(options), Console.WriteLine, options.Frames);
+            GameRecording.PinClock(replay, host.World);
+            Boot(host.World, options);
+            var player = new InputPlayer(replay);
+            while (!host.World.QuitRequested && !stop.Requested && player.TryNext(host.World, out float seconds))
+            {
+                host.FrameSeconds = seconds;
+                host.Step();
+            }
+
+            int verdict = RecordedRun.Report(replay, host.World, player.Played);
             Shutdown(host.World);
-            return BotExitCode(results, BotLevels(options).Count);
+            return verdict;
         }
 
-        host.Step(options.Frames);
-        Shutdown(host.World);
-        Log.Info($"headless: {options.Frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
-        return 0;
+        RecordedRun? recording = RecordedRun.Begin(options, host.World);
+        Boot(host.World, options);
+        try
+        {
+            if (options.AutoPlay)
+            {
+                AutoPlayer bot = AutoPlayer.Attach(host.World, BotLevels(options), options.AutoPlayStyle);
+                recording?.Started();
+                IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, bot, BotLevels(options).Count, Console.WriteLine, options.Frames, () => stop.Requested);
+                Shutdown(host.World);
+                return BotExitCode(results, BotLevels(options).Count);
+            }
+
+            recording?.Started();
+            int frames = 0;
+            while (frames < options.Frames && !stop.Requested && !host.World.QuitRequested)
+            {
+                host.Step();
+                frames++;
+            }
+
+            Shutdown(host.World);
+            Log.Info($"headless: {frames} frames, {host.World.Clock.Elapsed:0.00} s of game time");
+            return 0;
+        }
+        finally
+        {
+            recording?.Finish(host.World);
+        }
     }
 
     /// <summary>0 when the bot played every level to an end (finish, won or lost), else 1.</summary>
@@ -174,8 +378,9 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, InputRecording? replay, StopSignals stop, out bool opened)
     {
+        opened = false;
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -189,12 +394,30 @@ public static class Program
         };
         try
         {
-            using var host = new WindowHost(window);
+            using var host = new WindowHost(window, replay != null ? new World(replay.Seed) : null);
+            opened = true;
+            host.AddReadoutCounter("BULLETS", static () => GamePlayManager.Instance?.Column?.ListBullet.Count ?? 0);
+            if (replay != null)
+            {
+                GameRecording.PinClock(replay, host.World);
+                host.Playback = new InputPlayer(replay);
+            }
+
+            RecordedRun? recording = replay == null ? RecordedRun.Begin(options, host.World) : null;
             Boot(host.World, options);
+
+            // A stop signal closes the window after the frame, as its close button does.
+            host.BeforeDraw += h =>
+            {
+                if (stop.Requested && (window.MaxFrames == 0 || window.MaxFrames > h.Frames + 1))
+                {
+                    window.MaxFrames = h.Frames + 1;
+                }
+            };
             AutoPlayer? bot = null;
             if (options.AutoPlay)
             {
-                bot = AutoPlayer.Attach(host.World, BotLevels(options));
+                bot = AutoPlayer.Attach(host.World, BotLevels(options), options.AutoPlayStyle);
                 bot.LevelEnded += static r => Console.WriteLine(r.ToString());
 
                 // Once the bot has played everything, the window closes after the frame.
@@ -207,7 +430,23 @@ public static class Program
                 };
             }
 
-            host.Run();
+            recording?.Started();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                recording?.Finish(host.World);
+            }
+
+            if (replay != null)
+            {
+                int verdict = RecordedRun.Report(replay, host.World, host.Playback!.Played);
+                Shutdown(host.World);
+                return verdict;
+            }
+
             Shutdown(host.World);
             if (bot != null && bot.Results.Count > 0)
             {

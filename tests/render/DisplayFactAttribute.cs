@@ -5,10 +5,9 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!Kovalyte.Engine.Raylib.WindowHost.HasDisplay())
+        if (Kovalyte.Engine.Raylib.DisplayProbe.Problem() is { } problem)
         {
-            Skip = "No display (DISPLAY is unset), so no window can be opened. Run the tests under a virtual X server: "
-                + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";
+            Skip = problem + ". Run the tests under a virtual X server: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";
         }
     }
 }

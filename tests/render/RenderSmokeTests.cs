@@ -92,6 +92,119 @@ public class RenderSmokeTests
         Assert.False(pieLeft.R > 200 && pieLeft.G < 110 && pieLeft.B < 110, $"empty half of the pie is {pieLeft}");
     }
 
+    [DisplayFact]
+    public void Labels_show_where_their_object_could_be_seen_stay_sharp_up_close_and_popups_read_over_the_screens_they_rise_past()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"render-labels-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var options = new WindowOptions { Audio = false, Resizable = false, ScreenshotPath = path, ScreenshotAt = 0.3f, FixedFrameSeconds = 1f / 60f };
+        Dictionary<string, Vector2> at;
+        using (var host = new WindowHost(options))
+        {
+            at = BuildLabelScene(host.World);
+            host.Run();
+        }
+
+        _output.WriteLine($"screenshot: {path}");
+        var shot = new Shot(PixelImage.Load(path));
+        static bool White(int r, int g, int b) => r > 225 && g > 225 && b > 225;
+
+        // Behind an opaque wall, and past the end of the fog: not drawn at all.
+        Assert.Equal(0, shot.Count(at["hidden"], 25, White));
+        Assert.Equal(0, shot.Count(at["fogged"], 25, White));
+
+        // Up close, a glyph's edge goes from fill to outline within a couple of pixels (no blur, no steps).
+        int edges = 0;
+        int soft = 0;
+        Vector2 big = at["big"];
+        for (int x = (int)big.X - 200; x < (int)big.X + 200; x++)
+        {
+            int l = shot.Luma(new Vector2(x, big.Y));
+            int next = shot.Luma(new Vector2(x + 1, big.Y));
+            if (l >= 200 && next < 200)
+            {
+                edges++;
+            }
+
+            if (l > 70 && l < 200)
+            {
+                soft++;
+            }
+        }
+
+        Assert.True(edges >= 2, $"no glyph edges found across the big label ({edges})");
+        // Each white edge meets the outline and the outline meets the sky: a handful of in-between
+        // pixels per edge when sharp; a glyph magnified six times from a bitmap smears each over several.
+        Assert.True(soft <= edges * 6, $"{soft} blurred pixels over {edges} edges: the big label is not sharp");
+
+        // An overlay popup reads over a band of the screen below its order, not over one above it.
+        Assert.True(shot.Count(at["over band"], 25, White) > 40, "the popup is hidden by the band it rises past");
+        Assert.Equal(0, shot.Count(at["under menu"], 25, White));
+    }
+
+    private static Dictionary<string, Vector2> BuildLabelScene(World world)
+    {
+        world.MakeCurrent();
+        var camGo = new GameObject("Camera");
+        camGo.Transform.Position = new Vector3(0f, 3f, -12f);
+        camGo.Transform.LookAt(new Vector3(0f, 3f, 0f));
+        Camera cam = camGo.AddComponent<Camera>();
+        new GameObject("Sun").AddComponent<Light>();
+        Sky sky = new GameObject("Sky").AddComponent<Sky>();
+        sky.Clouds = false;
+        sky.FogStart = 30f;
+        sky.FogEnd = 60f;
+        Solid(MeshKind.Box, new Vector3(-3f, 5f, 0f), new Vector3(3f, 3f, 0.5f), Color.FromHex("#2E3440"));
+
+        TextLabel Label(string text, Vector3 p, float size, int overlay = -1)
+        {
+            var go = new GameObject(text);
+            go.Transform.Position = p;
+            TextLabel l = go.AddComponent<TextLabel>();
+            l.Text = text;
+            l.Size = size;
+            l.OverlayOrder = overlay;
+            return l;
+        }
+
+        Label("+8", new Vector3(-3f, 5f, 3f), 1.2f);
+        Label("+7", new Vector3(0f, 6f, 70f), 8f);
+        Label("88", new Vector3(0f, 2f, -8.5f), 1.6f);
+        Label("+3", new Vector3(2.2f, 5.2f, 0f), 1f, overlay: 8);
+        Label("+4", new Vector3(2.2f, 1.2f, 0f), 1f, overlay: 8);
+
+        // A translucent band of the gameplay screen (sort order 5) and a menu panel (10) over the two popups.
+        Vector3 bandAt = cam.WorldToScreenPoint(new Vector3(2.2f, 5.2f, 0f));
+        Vector3 menuAt = cam.WorldToScreenPoint(new Vector3(2.2f, 1.2f, 0f));
+        Panel("Band", 5, bandAt, new Color(0.04f, 0.1f, 0.2f, 0.5f));
+        Panel("Menu", 10, menuAt, Color.FromHex("#FF9F1C"));
+
+        var points = new Dictionary<string, Vector2>();
+        void Mark(string name, Vector3 p)
+        {
+            Vector3 s = cam.WorldToScreenPoint(p);
+            points[name] = new Vector2(s.X, s.Y);
+        }
+
+        Mark("hidden", new Vector3(-3f, 5f, 3f));
+        Mark("fogged", new Vector3(0f, 6f, 70f));
+        Mark("big", new Vector3(0f, 2f, -8.5f));
+        Mark("over band", new Vector3(2.2f, 5.2f, 0f));
+        Mark("under menu", new Vector3(2.2f, 1.2f, 0f));
+        return points;
+    }
+
+    private static void Panel(string name, int sortOrder, Vector3 screen, Color color)
+    {
+        var canvasGo = new GameObject(name);
+        Canvas canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        RectTransform rt = RectTransform.Create(name + "Panel", canvasGo.Transform);
+        Vector2 c = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        rt.Place(Vector2.Zero, new Vector2(500f, 220f), c - new Vector2(250f, 110f));
+        rt.GameObject.AddComponent<Image>().Color = color;
+    }
+
     /// <summary>Builds the scene and returns where its parts should appear on screen.</summary>
     private static Dictionary<string, Vector2> BuildScene(World world)
     {

@@ -59,6 +59,15 @@ internal sealed class Shot
         return n == 0 ? (0, 0, 0) : ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
+    /// <summary>Brightness of one pixel, 0 to 255.</summary>
+    public int Luma(Vector2 at)
+    {
+        int x = Math.Clamp((int)at.X, 0, Width - 1);
+        int y = Math.Clamp((int)at.Y, 0, Height - 1);
+        (byte r, byte g, byte b, _) = _image[x, y];
+        return ((r * 299) + (g * 587) + (b * 114)) / 1000;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

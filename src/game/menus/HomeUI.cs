@@ -1,6 +1,7 @@
 namespace Kovalyte.Menus;
 
 using System.Globalization;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Track;
 using Kovalyte.Engine.Tweening;
@@ -44,6 +45,9 @@ public sealed class HomeUI : Scene
     public Button? extraFireBtt;
 
     public Button? extraBulletBtt;
+
+    /// <summary>The pause card over the frozen run (Escape, P, the pause button, a lost focus).</summary>
+    public PauseCard? pauseCard;
 
     /// <summary>The player's track follower.</summary>
     [NotCopied]
@@ -106,10 +110,41 @@ public sealed class HomeUI : Scene
 
     public void HideReplay() => replayBtt?.SetActive(false);
 
-    /// <summary>Plays the level again from the HUD.</summary>
+    /// <summary>The pause button, P and a lost focus: the run pauses under the pause card.</summary>
+    public void PauseGame() => pauseCard?.Open();
+
+    /// <summary>Escape on the HUD: the pause card opens, or closes (the run resumes) when it is up.</summary>
+    public override void OnBackButtonPressed() => TogglePause();
+
+    /// <summary>Opens the pause card, or resumes the run when it is up.</summary>
+    public void TogglePause()
+    {
+        if (pauseCard == null)
+        {
+            return;
+        }
+
+        if (pauseCard.IsOpen)
+        {
+            pauseCard.Resume();
+        }
+        else
+        {
+            pauseCard.Open();
+        }
+    }
+
+    /// <summary>
+    /// Plays the level again from the HUD, as a fresh start: the run's checkpoint is forgotten (the
+    /// level starts at its beginning with a fresh column, the start screen shows as on any load), and
+    /// what the finish already banked from this run goes back out of the money, so a level's diamonds
+    /// are paid once, when it is finished. The lose screen's revive keeps its checkpoint as before.
+    /// </summary>
     public void Replay()
     {
         Tween.KillAll();
+        LoseCanvas.ResetRunState();
+        TakeBackBanked();
         SceneManager.ReloadScene(SceneID.Gameplay);
         Analytics.LogEvent(DesignEvents.LevelReplayHome(Profile.Level));
         SceneManager.CloseScene(SceneID.Home);
@@ -162,6 +197,33 @@ public sealed class HomeUI : Scene
         {
             process.FillAmount = Progress(_splineFollower);
         }
+
+        ReadPauseKeys();
+    }
+
+    /// <summary>P toggles the pause card and a lost focus opens it, while the HUD is the top screen with no popup over it.</summary>
+    private void ReadPauseKeys()
+    {
+        PointerInput input = GameObject.World!.Input;
+        if (!input.PausePressedThisFrame && !input.FocusLostThisFrame)
+        {
+            return;
+        }
+
+        SceneManager? screens = SceneManager.Instance;
+        if (screens != null && (screens.VisiblePopups.Count > 0 || screens.VisibleScenes.Count == 0 || screens.VisibleScenes[^1] != this))
+        {
+            return;
+        }
+
+        if (input.PausePressedThisFrame)
+        {
+            TogglePause();
+        }
+        else
+        {
+            PauseGame();
+        }
     }
 
     /// <summary>
@@ -178,6 +240,19 @@ public sealed class HomeUI : Scene
         }
 
         return Math.Clamp(main.Project(follower.Transform.Position) / main.Length, 0f, 1f);
+    }
+
+    /// <summary>The money the finish banked from this run leaves again (the profile never goes below 0).</summary>
+    private static void TakeBackBanked()
+    {
+        GamePlayManager? run = GamePlayManager.Instance;
+        if (run != null && run.scoreIngame > 0)
+        {
+            Profile.Score -= run.scoreIngame;
+            run.scoreIngame = 0;
+        }
+
+        Profile.ScorePerLevel = 0;
     }
 
     private static TrackFollower? PlayerFollower()

@@ -2,6 +2,7 @@ namespace Kovalyte.Menus;
 
 using System.Globalization;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.UI;
 using Kovalyte.Profile;
 using Kovalyte.Run;
@@ -14,7 +15,8 @@ using Scene = Kovalyte.Shell.Scene;
 /// power, income), each bought with money or a rewarded video, the five-bullet video offer, the
 /// money, and the shop and settings entrances. Upgrades act at once on the column standing at the
 /// start line and stay in the profile. The run controller opens it (not on level 1, not after a
-/// revive) and closes it when the run starts. Only its buttons catch the pointer: a tap anywhere else
+/// revive) and closes it when the run starts; it opens the daily reward calendar over itself once per
+/// calendar day. Only its buttons catch the pointer: a tap anywhere else
 /// reaches the gameplay canvas below and starts the run.
 /// </summary>
 public sealed class StartUI : Scene
@@ -191,6 +193,9 @@ public sealed class StartUI : Scene
         }
     }
 
+    /// <summary>Escape on the start screen asks whether to quit the game.</summary>
+    public override void OnBackButtonPressed() => QuitCard.Ask();
+
     /// <summary>Opens the shop over the start screen; the entrance's pointer and "new" circle go.</summary>
     public void OpenShop()
     {
@@ -242,6 +247,12 @@ public sealed class StartUI : Scene
 
         Services.PublisherSdk?.ShowCrossPromo();
         Update();
+
+        // The daily reward calendar comes up over the start screen once per calendar day.
+        if (DailyRewardRule.ShouldOpen(GamePlayManager.CurrentConfig.dailyRewardDatas.Count, WallClock.Now))
+        {
+            SceneManager.OpenScene(SceneID.DailyReward, null, SceneOpenType.Additive);
+        }
     }
 
     protected override void Update()

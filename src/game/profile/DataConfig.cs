@@ -9,6 +9,14 @@ using System.Numerics;
 /// </summary>
 public sealed class DataConfig
 {
+    /// <summary>
+    /// The most bullets a run starts with. The tuning's <see cref="startBullet"/> may not pass it, the
+    /// profile keeps the bullet upgrade's level and the daily bullet bonus within it, and the column's
+    /// starting size (<see cref="StartBullets"/>) is capped at it: a column of this many still runs at
+    /// full frame rate, while a number from a damaged file (two thousand million) would hang the game.
+    /// </summary>
+    public const int MaxStartBullets = 1000;
+
     // =======Player========
 
     /// <summary>Forward speed along the track, in track units per second.</summary>
@@ -35,7 +43,7 @@ public sealed class DataConfig
     /// <summary>Vertical follow factor towards the bullet ahead, per 1/60 s (0 to 1).</summary>
     public float lerfConfigY;
 
-    /// <summary>Base bullets at the start of a run.</summary>
+    /// <summary>Base bullets at the start of a run (1 to <see cref="MaxStartBullets"/>).</summary>
     public int startBullet;
 
     /// <summary>The floating "+N" count text of the column.</summary>
@@ -131,6 +139,16 @@ public sealed class DataConfig
 
     /// <summary>Skyboxes by level group: five levels each, cycling every 30 levels.</summary>
     public List<string> listSkybox = new();
+
+    /// <summary>
+    /// The column's size at the start of a run: <see cref="startBullet"/> + the bullet upgrade's level
+    /// + the daily bullet bonus − 1, at most <see cref="MaxStartBullets"/> and never below 0.
+    /// </summary>
+    public int StartBullets(int levelBullet, int bulletBonusByDaily)
+    {
+        long n = (long)startBullet + levelBullet + bulletBonusByDaily - 1;
+        return (int)Math.Clamp(n, 0, MaxStartBullets);
+    }
 
     /// <summary>Index into <see cref="listSkybox"/> for a level (1-based): levels 1–5 → 0, 6–10 → 1, …, 26–30 → 5, 31 → 0.</summary>
     public static int SkyboxIndex(int level) => ((level - 1) / 5) - (((level - 1) / 30) * 6);

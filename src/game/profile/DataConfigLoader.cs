@@ -88,6 +88,10 @@ public static class DataConfigLoader
         {
             fail("$.startBullet", "must be at least 1 (a run needs a bullet)");
         }
+        else if (c.startBullet > DataConfig.MaxStartBullets)
+        {
+            fail("$.startBullet", $"{c.startBullet} is more than the most a run starts with ({DataConfig.MaxStartBullets})");
+        }
 
         Positive(c.timeChargeBullet, "$.timeChargeBullet", fail);
         NotNegative(c.animDelayTime, "$.animDelayTime", fail);

@@ -56,6 +56,7 @@ public sealed partial class Profile
         }
     }
 
+    /// <summary>Extra starting bullets won from daily rewards (0 to <see cref="DataConfig.MaxStartBullets"/>).</summary>
     public static int BulletBonusByDaily
     {
         get => Read.bulletBonusByDaily;
@@ -63,7 +64,7 @@ public sealed partial class Profile
         {
             if (Edit() is { } d)
             {
-                d.bulletBonusByDaily = NotNegative(value);
+                d.bulletBonusByDaily = Math.Clamp(value, 0, DataConfig.MaxStartBullets);
                 RequestSave();
             }
         }

@@ -76,6 +76,7 @@ public sealed partial class Profile
         }
     }
 
+    /// <summary>Level of the bullet upgrade (1 to <see cref="DataConfig.MaxStartBullets"/>).</summary>
     public static int LevelBullet
     {
         get => Read.lvItemBullet;
@@ -83,7 +84,7 @@ public sealed partial class Profile
         {
             if (Edit() is { } d)
             {
-                d.lvItemBullet = value < 2 ? 1 : value;
+                d.lvItemBullet = Math.Clamp(value, 1, DataConfig.MaxStartBullets);
                 RequestSave();
             }
         }

@@ -1,6 +1,7 @@
 namespace Kovalyte.Profile;
 
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Kovalyte.Engine.Services;
 using Kovalyte.Shell;
@@ -26,6 +27,7 @@ public sealed partial class Profile : Singleton<Profile>
 
     private UserData? _data;
     private bool _modifed;
+    private bool _saveFailing;
 
     /// <summary>
     /// A folder to keep the save file in instead of the app's persistent data folder
@@ -40,13 +42,16 @@ public sealed partial class Profile : Singleton<Profile>
     public static DateTime FirstOpenTime =>
         DateTime.TryParseExact(Read.firstTime, FirstTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime t)
             ? t
-            : DateTime.Now;
+            : WallClock.Now;
 
     /// <summary>The live record (tests and tools).</summary>
     internal UserData? Data => _data;
 
     /// <summary>A change is waiting to be written by the next frame step.</summary>
     internal bool SavePending => _modifed;
+
+    /// <summary>The last save could not be written (the progress since the last good save is only in memory).</summary>
+    public bool SaveFailing => _saveFailing;
 
     /// <summary>The record as read when there is no profile: the defaults of a new record.</summary>
     private static UserData Read => Instance?._data ?? Defaults;
@@ -67,41 +72,62 @@ public sealed partial class Profile : Singleton<Profile>
     /// <summary>
     /// Reads the save file into the record. A file that cannot be read leaves the record as it was;
     /// with no record at all a new one is made and saved in the next frame. A damaged file is first
-    /// copied aside (<see cref="SaveFileSettings.DamagedCopySuffix"/>) so that it is not lost when the
-    /// new profile is written over it.
+    /// copied aside (see <see cref="DamagedCopiesOf"/>) so that it is not lost when the new profile
+    /// is written over it, and the log says so. Values no setter could have stored (a negative
+    /// price, a gift-box fill of infinity, a bullet level past <see cref="DataConfig.MaxStartBullets"/>)
+    /// are brought into range as the setters would, with a log line; the file as it was is kept
+    /// aside too, since the corrected record replaces it.
     /// </summary>
     public void LoadLocal()
     {
         string path = "";
         UserData? loaded = null;
         bool exists = false;
+        string? why = null;
         try
         {
             path = SaveFilePath;
             exists = File.Exists(path);
             if (exists)
             {
+                if (new FileInfo(path).Length > SaveFileSettings.MaxFileBytes)
+                {
+                    throw new InvalidDataException($"it is larger than {SaveFileSettings.MaxFileBytes} bytes");
+                }
+
                 string json = Security.Decrypt(File.ReadAllText(path), Passphrase);
                 loaded = JsonSerializer.Deserialize(json, UserDataJsonContext.Default.UserData);
+                why = loaded == null ? "it holds no record" : null;
             }
         }
         catch (Exception e) when (IsLoadFailure(e))
         {
             loaded = null;
+            why = e.Message;
         }
 
         if (loaded != null)
         {
+            RepairLists(loaded);
+            string fixedFields = BringIntoRange(loaded);
+            if (fixedFields.Length > 0)
+            {
+                string? kept = KeepDamagedCopy(path);
+                Log.Warning($"Profile: '{path}' held values out of range ({fixedFields}); they are set as the game would set them{KeptText(kept)}.");
+                _modifed = true;
+            }
+
             _data = loaded;
         }
         else if (exists)
         {
-            KeepDamagedCopy(path);
+            string? kept = KeepDamagedCopy(path);
+            Log.Warning($"Profile: the save file '{path}' could not be read ({why}){KeptText(kept)}; {(_data == null ? "a new profile begins" : "the profile in memory is kept")}.");
         }
 
         if (_data == null)
         {
-            _data = new UserData { firstTime = DateTime.Now.ToString(FirstTimeFormat, CultureInfo.InvariantCulture) };
+            _data = new UserData { firstTime = WallClock.Now.ToString(FirstTimeFormat, CultureInfo.InvariantCulture) };
             _modifed = true;
         }
 
@@ -120,26 +146,81 @@ public sealed partial class Profile : Singleton<Profile>
         }
     }
 
-    /// <summary>Writes the record to the save file now. Failures are swallowed; the previous file stays intact.</summary>
-    public void SaveLocal()
+    /// <summary>
+    /// Writes the record to the save file now; the previous file stays intact if that fails. The
+    /// first failure of a run of them is logged as an error (console and log file), and the first
+    /// save that works again says so; the next change tries again.
+    /// </summary>
+    /// <returns>False when the file could not be written.</returns>
+    public bool SaveLocal()
     {
         if (_data == null)
         {
-            return;
+            return true;
         }
 
-        string path, json;
+        string path = "the save file";
+        string? error;
         try
         {
             path = SaveFilePath;
-            json = JsonSerializer.Serialize(_data, UserDataJsonContext.Default.UserData);
+            string json = JsonSerializer.Serialize(_data, UserDataJsonContext.Default.UserData);
+            error = SaveFileWriter.TryReplace(path, Security.Encrypt(json, Passphrase), out string? failure) ? null : failure;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            return;
+            error = e.Message;
         }
 
-        SaveFileWriter.TryReplace(path, Security.Encrypt(json, Passphrase));
+        if (error == null)
+        {
+            if (_saveFailing)
+            {
+                _saveFailing = false;
+                Log.Info($"Profile: saved '{path}' again.");
+            }
+
+            return true;
+        }
+
+        if (!_saveFailing)
+        {
+            _saveFailing = true;
+            Log.Error($"Profile: could not save '{path}' ({error}); the progress is kept while the game runs and saved with the next change.");
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The copies kept of save files that could not be read (or held values out of range), oldest
+    /// first: "save.dat." + the local time of the load + ".bad", at most
+    /// <see cref="SaveFileSettings.DamagedCopiesKept"/> of them.
+    /// </summary>
+    public static IReadOnlyList<string> DamagedCopiesOf(string savePath)
+    {
+        ArgumentNullException.ThrowIfNull(savePath);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(savePath));
+        string prefix = Path.GetFileName(savePath) + ".";
+        var copies = new List<string>();
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return copies;
+        }
+
+        foreach (string file in Directory.EnumerateFiles(folder))
+        {
+            string name = Path.GetFileName(file);
+            if (name.Length > prefix.Length + SaveFileSettings.DamagedCopySuffix.Length
+                && name.StartsWith(prefix, StringComparison.Ordinal)
+                && name.EndsWith(SaveFileSettings.DamagedCopySuffix, StringComparison.Ordinal))
+            {
+                copies.Add(file);
+            }
+        }
+
+        copies.Sort(StringComparer.Ordinal);
+        return copies;
     }
 
     protected override void Awake() => LoadLocal();
@@ -160,14 +241,23 @@ public sealed partial class Profile : Singleton<Profile>
 
     private static bool IsLoadFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or FormatException or System.Security.Cryptography.CryptographicException
-            or JsonException or NotSupportedException or ArgumentException or InvalidOperationException;
+            or JsonException or NotSupportedException or ArgumentException or InvalidOperationException or InvalidDataException;
 
-    private static void KeepDamagedCopy(string path)
+    private static string KeptText(string? kept) => kept != null ? $"; it is kept as '{Path.GetFileName(kept)}'" : "";
+
+    /// <summary>Copies the file aside under a name of its own (moves it when it cannot be read at all); the oldest copies beyond the kept number go.</summary>
+    private static string? KeepDamagedCopy(string path)
     {
-        string kept = path + SaveFileSettings.DamagedCopySuffix;
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string kept = path + "." + stamp + SaveFileSettings.DamagedCopySuffix;
+        for (int n = 2; File.Exists(kept); n++)
+        {
+            kept = path + "." + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + SaveFileSettings.DamagedCopySuffix;
+        }
+
         try
         {
-            File.Copy(path, kept, overwrite: true);
+            File.Copy(path, kept, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,14 +265,89 @@ public sealed partial class Profile : Singleton<Profile>
             // which needs no reading: the new profile must not be written over the only copy.
             try
             {
-                File.Move(path, kept, overwrite: true);
+                // The copy may have begun before the read failed.
+                File.Delete(kept);
+                File.Move(path, kept, overwrite: false);
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 // Nothing more to do; the game goes on with a new profile.
+                return null;
             }
         }
+
+        IReadOnlyList<string> copies = DamagedCopiesOf(path);
+        for (int i = 0; i < copies.Count - SaveFileSettings.DamagedCopiesKept; i++)
+        {
+            try
+            {
+                File.Delete(copies[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An old copy that cannot be removed stays.
+            }
+        }
+
+        return kept;
     }
+
+    /// <summary>
+    /// Brings each value of a loaded record into the range its setter keeps, naming what changed
+    /// ("" when nothing did).
+    /// </summary>
+    private static string BringIntoRange(UserData d)
+    {
+        var changed = new StringBuilder();
+        const int Max = DataConfig.MaxStartBullets;
+        InRange(ref d.level, 1, int.MaxValue, "level", changed);
+        InRange(ref d.lvItemBullet, 1, Max, "lvItemBullet", changed);
+        InRange(ref d.lvItemPower, 1, int.MaxValue, "lvItemPower", changed);
+        InRange(ref d.lvItemIncome, 1, int.MaxValue, "lvItemIncome", changed);
+        InRange(ref d.costItemBullet, 50, int.MaxValue, "costItemBullet", changed);
+        InRange(ref d.coefficientBullet, 50, int.MaxValue, "coefficientBullet", changed);
+        InRange(ref d.costItemPower, 50, int.MaxValue, "costItemPower", changed);
+        InRange(ref d.coefficientPower, 50, int.MaxValue, "coefficientPower", changed);
+        InRange(ref d.costItemIncome, 50, int.MaxValue, "costItemIncome", changed);
+        InRange(ref d.coefficientIncome, 50, int.MaxValue, "coefficientIncome", changed);
+        InRange(ref d.bonusPower, 0, int.MaxValue, "bonusPower", changed);
+        InRange(ref d.isSkin, 0, int.MaxValue, "isSkin", changed);
+        InRange(ref d.isBonus, 0, int.MaxValue, "isBonus", changed);
+        InRange(ref d.score, 0, int.MaxValue, "score", changed);
+        InRange(ref d.scorePerLevel, 0, int.MaxValue, "scorePerLevel", changed);
+        InRange(ref d.currentCastleHp, 0, int.MaxValue, "currentCastleHp", changed);
+        InRange(ref d.currentCastleSkin, 0, int.MaxValue, "currentCastleSkin", changed);
+        InRange(ref d.currentLootBox, 0, int.MaxValue, "currentLootBox", changed);
+        InRange(ref d.giftOpened, 0, int.MaxValue, "giftOpened", changed);
+        InRange(ref d.levelOpenGift, 0, int.MaxValue, "levelOpenGift", changed);
+        InRange(ref d.dailyRewardCollected, -1, int.MaxValue, "dailyRewardCollected", changed);
+        InRange(ref d.bulletBonusByDaily, 0, Max, "bulletBonusByDaily", changed);
+        InRange(ref d.energyBonusByDaily, 0, int.MaxValue, "energyBonusByDaily", changed);
+        InRange(ref d.day, 0, int.MaxValue, "day", changed);
+        InRange(ref d.month, 0, int.MaxValue, "month", changed);
+        InRange(ref d.year, 0, int.MaxValue, "year", changed);
+        InRange(ref d.gunJustBuy, 0, int.MaxValue, "gunJustBuy", changed);
+        if (!float.IsFinite(d.fillAmountGiftBox) || d.fillAmountGiftBox < 0f)
+        {
+            Changed(changed, "fillAmountGiftBox", d.fillAmountGiftBox.ToString(CultureInfo.InvariantCulture), "0");
+            d.fillAmountGiftBox = 0f;
+        }
+
+        return changed.ToString();
+    }
+
+    private static void InRange(ref int value, int least, int most, string name, StringBuilder changed)
+    {
+        int kept = Math.Clamp(value, least, most);
+        if (kept != value)
+        {
+            Changed(changed, name, value.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture));
+            value = kept;
+        }
+    }
+
+    private static void Changed(StringBuilder changed, string name, string was, string now) =>
+        changed.Append(changed.Length > 0 ? ", " : "").Append(name).Append(' ').Append(was).Append(" → ").Append(now);
 
     /// <summary>Lists written as null come back empty, and null entries are dropped, so no operation meets a missing list.</summary>
     private static void RepairLists(UserData d)

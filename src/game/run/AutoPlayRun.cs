@@ -8,19 +8,27 @@ public static class AutoPlayRun
     /// <summary>
     /// Attaches a bot to the booted <paramref name="host"/> (call right after the boot scene was asked
     /// for), steps until it has played <paramref name="levels"/> or <paramref name="maxFrames"/> frames
-    /// have passed, and writes one line per level and a summary to <paramref name="output"/>.
+    /// have passed (or <paramref name="stop"/> says so, checked before each frame), steering as
+    /// <paramref name="style"/> says, and writes one line per level and a summary to <paramref name="output"/>.
     /// </summary>
-    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0)
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, IReadOnlyList<int> levels, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null, AutoPlayStyle style = AutoPlayStyle.Good)
     {
         ArgumentNullException.ThrowIfNull(host);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, levels);
+        return Play(host, AutoPlayer.Attach(host.World, levels, style), levels.Count, output, maxFrames, stop);
+    }
+
+    /// <summary>As <see cref="Play(HeadlessHost, IReadOnlyList{int}, Action{string}?, int, Func{bool}?, AutoPlayStyle)"/> with a bot already attached (a recorded run notes its level first).</summary>
+    public static IReadOnlyList<AutoPlayResult> Play(HeadlessHost host, AutoPlayer bot, int levelCount, Action<string>? output = null, int maxFrames = 0, Func<bool>? stop = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(bot);
         if (output != null)
         {
             bot.LevelEnded += r => output(r.ToString());
         }
 
-        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levels.Count;
-        for (int i = 0; i < limit && !bot.Done; i++)
+        int limit = maxFrames > 0 ? maxFrames : (bot.MaxFramesPerLevel + 1200) * levelCount;
+        for (int i = 0; i < limit && !bot.Done && stop?.Invoke() != true; i++)
         {
             host.Step();
         }

@@ -6,7 +6,8 @@ using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Track;
 
 /// <summary>
-/// The bot's eyes: what lies on the level (road bullets, diamonds, gates by their value, traps),
+/// The bot's eyes: what lies on the level (road bullets, diamonds, gates by their value, every trap
+/// that harms the column, known by <see cref="TrapBase"/>),
 /// where each lies along the player's current track and across it, and the sideways place the head
 /// should make for to touch the most worth and no harm in the stretch of track ahead.
 /// </summary>
@@ -27,11 +28,6 @@ internal sealed class AutoPlaySteering
     private const float TrapWorth = -60f;
 
     private const float CandidateStep = 0.1f;
-
-    // Trap parts by their type names: the traps may come and go from the game without the bot changing.
-    private static readonly string[] TrapTypeNames = { "TrapController", "TrapCuaGap", "CuaXoayController", "TrapBuaDap", "TrapBuaDay" };
-
-    private static Type[]? _trapTypes;
 
     private readonly List<AutoPlayTarget> _targets = new();
     private readonly List<Component> _scratch = new();
@@ -57,7 +53,6 @@ internal sealed class AutoPlaySteering
         _targets.Clear();
         _measuredOn = null;
         _hasAim = false;
-        _trapTypes ??= ResolveTrapTypes();
         _scratch.Clear();
         level.GetComponentsInChildren(_scratch, includeInactive: false);
         foreach (Component c in _scratch)
@@ -73,12 +68,8 @@ internal sealed class AutoPlaySteering
                 case DiamondController gem:
                     Add(gem.GameObject, null, null, DiamondController.Value);
                     break;
-                default:
-                    if (Array.IndexOf(_trapTypes, c.GetType()) >= 0)
-                    {
-                        Add(c.GameObject, null, null, TrapWorth);
-                    }
-
+                case TrapBase { HarmsColumn: true } trap:
+                    Add(trap.GameObject, trap.Area, null, TrapWorth, trap.SweepRadius);
                     break;
             }
         }
@@ -135,20 +126,6 @@ internal sealed class AutoPlaySteering
         return bestX;
     }
 
-    private static Type[] ResolveTrapTypes()
-    {
-        var found = new List<Type>();
-        foreach (Type t in typeof(AutoPlaySteering).Assembly.GetTypes())
-        {
-            if (Array.IndexOf(TrapTypeNames, t.Name) >= 0)
-            {
-                found.Add(t);
-            }
-        }
-
-        return found.ToArray();
-    }
-
     /// <summary>Worth of a gate touched by the head: bullets at 3 each, power points at a fifth each; losses weigh a little more.</summary>
     private static float GateWorth(GateBase gate, int bullets)
     {
@@ -167,7 +144,7 @@ internal sealed class AutoPlaySteering
         return p > 0 ? p * 0.2f : (p * 0.2f) - 2f;
     }
 
-    private void Add(GameObject go, Collider? collider, GateBase? gate, float worth)
+    private void Add(GameObject go, Collider? collider, GateBase? gate, float worth, float sweep = 0f)
     {
         if (collider == null)
         {
@@ -177,7 +154,7 @@ internal sealed class AutoPlaySteering
             _colliders.Clear();
         }
 
-        _targets.Add(new AutoPlayTarget { Object = go, Collider = collider, Gate = gate, Worth = worth, HalfWidth = 0.5f });
+        _targets.Add(new AutoPlayTarget { Object = go, Collider = collider, Gate = gate, Worth = worth, HalfWidth = 0.5f, Sweep = sweep });
     }
 
     /// <summary>Where each thing lies along <paramref name="track"/> (once per track: the player may switch lanes).</summary>
@@ -189,8 +166,8 @@ internal sealed class AutoPlaySteering
         {
             AutoPlayTarget t = _targets[i];
             t.Distance = track.Project(Centre(t, out _), out TrackSample s);
-            t.HalfWidth = HalfExtentAlong(t, s.Right);
-            t.HalfDepth = HalfExtentAlong(t, s.Forward);
+            t.HalfWidth = t.Sweep > 0f ? t.Sweep : HalfExtentAlong(t, s.Right);
+            t.HalfDepth = t.Sweep > 0f ? t.Sweep : HalfExtentAlong(t, s.Forward);
             _targets[i] = t;
         }
     }

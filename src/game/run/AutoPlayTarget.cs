@@ -24,6 +24,9 @@ internal struct AutoPlayTarget
     /// <summary>Half its depth along the track: the head is in it until it is that far past its middle.</summary>
     public float HalfDepth;
 
+    /// <summary>Half the width a turning trap sweeps (used for its width and depth when above 0).</summary>
+    public float Sweep;
+
     /// <summary>Distance along the current track, measured when the bot took that track.</summary>
     public float Distance;
 }

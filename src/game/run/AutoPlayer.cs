@@ -58,6 +58,9 @@ public sealed class AutoPlayer : Component
         Done,
     }
 
+    /// <summary>How the bot steers.</summary>
+    public AutoPlayStyle Style { get; private set; }
+
     /// <summary>Frames a level may take before the bot gives up on it (3 minutes of play).</summary>
     public int MaxFramesPerLevel { get; set; } = 60 * 180;
 
@@ -75,7 +78,7 @@ public sealed class AutoPlayer : Component
     /// numbers) in order, starting with the gameplay screen that arrives next. Call before the
     /// gameplay screen builds its first level: the bot sets the profile's level to the first one.
     /// </summary>
-    public static AutoPlayer Attach(World world, IReadOnlyList<int> levels)
+    public static AutoPlayer Attach(World world, IReadOnlyList<int> levels, AutoPlayStyle style = AutoPlayStyle.Good)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(levels);
@@ -89,6 +92,7 @@ public sealed class AutoPlayer : Component
         world.DontDestroyOnLoad(go);
         AutoPlayer bot = go.AddComponent<AutoPlayer>();
         bot._levels.AddRange(levels);
+        bot.Style = style;
         Profile.Level = levels[0];
         return bot;
     }
@@ -106,7 +110,7 @@ public sealed class AutoPlayer : Component
                 WaitForLevel();
                 break;
             case Phase.WaitStart:
-                if (!CheckStuck())
+                if (!CheckStuck() && !DeclineDailyReward())
                 {
                     TapStart();
                 }
@@ -172,6 +176,28 @@ public sealed class AutoPlayer : Component
         _watch.Restart();
         _steering.Gather(level.GameObject);
         _phase = Phase.WaitStart;
+    }
+
+    /// <summary>
+    /// The daily reward calendar over the start screen: the bot declines it with the back key, as a
+    /// player may, so that daily bonuses never weigh in the levels it plays. True while it is up.
+    /// </summary>
+    private bool DeclineDailyReward()
+    {
+        DailyReward? daily = DailyReward.Instance;
+        if (daily == null || daily.IsDestroyed || !daily.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (_pause == 0)
+        {
+            LiftFinger();
+            GameObject.World!.Input.Back();
+            _pause = TapPause;
+        }
+
+        return true;
     }
 
     private void TapStart()
@@ -250,7 +276,23 @@ public sealed class AutoPlayer : Component
         TrackSample s = track.Evaluate(distance);
         distance += Vector3.Dot(head.Transform.Position - s.Position, s.Forward);
 
-        float aim = _steering.Aim(track, distance, current, player.minX, player.maxX, column.ListBullet.Count);
+        float aim;
+        if (Style == AutoPlayStyle.Careless)
+        {
+            int plan = (_levels[_index] - 1) % 3;
+            if (plan == 0)
+            {
+                // Standing still: the finger never touches the screen.
+                return;
+            }
+
+            aim = plan == 1 ? player.minX : player.maxX;
+        }
+        else
+        {
+            aim = _steering.Aim(track, distance, current, player.minX, player.maxX, column.ListBullet.Count);
+        }
+
         if (!_fingerDown)
         {
             PutFingerDown(gm);

@@ -645,21 +645,6 @@ public sealed class BulletController : Component
         }
     }
 
-    /// <summary>The head met a glass wall on its left (or right) side: that lane's limits apply.</summary>
-    internal void HitGlass(GameObject wall, bool left)
-    {
-        // The glass wall of the obstacles applies its lane here (LaneUpdate) once the obstacles are in.
-        _ = wall;
-        _ = left;
-    }
-
-    /// <summary>The head passed a milestone post: the post fires.</summary>
-    internal void HitMilestonePost(GameObject post)
-    {
-        // The milestone post of the obstacles fires here (Effect) once the obstacles are in.
-        _ = post;
-    }
-
     internal void PassCheckPoint(CheckPoint? point)
     {
         if (point == null)

@@ -1,7 +1,6 @@
 namespace Kovalyte.Run;
 
 using Kovalyte.Engine.Scene;
-using Kovalyte.Shell;
 
 /// <summary>
 /// The table a bullet of the column consults when it touches a volume: one <see cref="BulletReaction"/>
@@ -42,7 +41,7 @@ public static class BulletReactions
     public static T? Owner<T>(GameObject volume)
         where T : class => volume.GetComponent<T>() ?? volume.GetComponentInParent<T>(includeInactive: true);
 
-    /// <summary>The reactions of the track's pickups, gates, curves, lanes, flights, finish and checkpoints.</summary>
+    /// <summary>The reactions of the track's pickups, gates, curves, lanes, flights, finish, checkpoints and slopes.</summary>
     private static Dictionary<string, BulletReaction> TrackReactions() => new(StringComparer.Ordinal)
     {
         [Tags.Bullet] = new() { Enter = static (b, v) => b.PickUpRoadBullet(v.GameObject) },
@@ -60,16 +59,6 @@ public static class BulletReactions
             HeadOnly = true,
             Stay = static (_, v) => Owner<OneLane>(v.GameObject)?.ChangeLane(),
             Exit = static (b, _) => b.FullRoad(),
-        },
-        [Tags.Glass] = new() { HeadOnly = true, Enter = static (b, v) => b.HitGlass(v.GameObject, b.Transform.LocalPosition.X < 0f) },
-        [Tags.Vachke] = new()
-        {
-            HeadOnly = true,
-            Enter = static (b, v) =>
-            {
-                SoundManager.PlaySfx("Confetti");
-                b.HitMilestonePost(v.GameObject);
-            },
         },
         [Tags.CheckPoint] = new() { HeadOnly = true, Enter = static (b, v) => b.PassCheckPoint(Owner<CheckPoint>(v.GameObject)) },
         [Tags.Slope] = new() { ContactStay = static (b, _) => b.LetPhysicsMove() },

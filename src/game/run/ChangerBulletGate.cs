@@ -8,5 +8,5 @@ public sealed class ChangerBulletGate : GateBase
 {
     protected override string GoodCaption => "Get Bullet";
 
-    protected override string BadCaption => "Lost Bulelt";
+    protected override string BadCaption => "Lost Bullet";
 }

@@ -13,6 +13,9 @@ public static class Layers
     public const int BulletOnRoad = 8;
     public const int Castle = 9;
 
+    /// <summary>Pieces of a broken glass pane or wall, once flying: they land on what is below but pass through each other.</summary>
+    public const int Debris = 10;
+
     public const int DefaultMask = 1 << Default;
     public const int TransparentFXMask = 1 << TransparentFX;
     public const int Ignore_RaycastMask = 1 << Ignore_Raycast;
@@ -22,6 +25,7 @@ public static class Layers
     public const int BulletCharMask = 1 << BulletChar;
     public const int BulletOnRoadMask = 1 << BulletOnRoad;
     public const int CastleMask = 1 << Castle;
+    public const int DebrisMask = 1 << Debris;
 
     /// <summary>The mask of one layer number.</summary>
     public static int Mask(int layer) => 1 << layer;

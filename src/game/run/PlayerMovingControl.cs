@@ -2,6 +2,7 @@ namespace Kovalyte.Run;
 
 using System.Numerics;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Time;
 using Kovalyte.Engine.Track;
 using Kovalyte.Profile;
@@ -92,7 +93,14 @@ public sealed class PlayerMovingControl : Component
             _splineFollower.Distance = 0f;
         }
 
-        _charactorControl?.AddBulletOnStart(Config.startBullet + Profile.LevelBullet + Profile.BulletBonusByDaily - 1);
+        int bullets = Config.StartBullets(Profile.LevelBullet, Profile.BulletBonusByDaily);
+        long wanted = (long)Config.startBullet + Profile.LevelBullet + Profile.BulletBonusByDaily - 1;
+        if (wanted > bullets)
+        {
+            Log.Warning($"Run: the column would start with {wanted} bullets; it starts with the most, {bullets}.");
+        }
+
+        _charactorControl?.AddBulletOnStart(bullets);
     }
 
     /// <summary>Builds the column from the revive data and puts the player at the saved checkpoint.</summary>

@@ -10,8 +10,8 @@ using Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// The floating "+N"/"-N" counter above the column: rises 5 units in 0.7 s, then hides and starts
-/// the column's counting window. White for plus, red for minus; it fades out over the second half
-/// of its rise.
+/// the column's counting window. White for plus, bright red for minus, each with a dark outline; it
+/// rides above the head as the head steers and fades out over the second half of its rise.
 /// </summary>
 public sealed class TextEffect : Component
 {
@@ -21,7 +21,9 @@ public sealed class TextEffect : Component
     public float _baseY;
 
     private static readonly Color Plus = new(1f, 1f, 1f, 1f);
-    private static readonly Color Minus = new(1f, 0f, 0f, 1f);
+    private static readonly Color Minus = new(1f, 0.16f, 0.16f, 1f);
+    private static readonly Color PlusOutline = new(0.08f, 0.1f, 0.18f, 0.95f);
+    private static readonly Color MinusOutline = new(0.2f, 0.02f, 0.02f, 0.95f);
 
     private const float RiseSeconds = 0.7f;
 
@@ -39,6 +41,9 @@ public sealed class TextEffect : Component
     [NotCopied]
     private Action? _risen;
 
+    [NotCopied]
+    private CharactorControl? _column;
+
     /// <summary>Shows the counter at height <paramref name="y"/> and lets it rise.</summary>
     public void Init(int count, float y, bool plus)
     {
@@ -54,6 +59,20 @@ public sealed class TextEffect : Component
     public void ChangeCount(int count, bool plus, Vector3 localPos) => Show(count, plus);
 
     protected override void Start() => _baseY = Transform.Position.Y;
+
+    /// <summary>Above the head wherever it steers: the counter keeps to the head's line while it rises.</summary>
+    protected override void LateUpdate()
+    {
+        _column ??= GetComponentInParent<CharactorControl>(includeInactive: true);
+        if (_column == null || _column.ListBullet.Count == 0 || Transform.Parent != _column.Transform)
+        {
+            return;
+        }
+
+        Vector3 head = _column.ListBullet[0].Transform.LocalPosition;
+        Vector3 p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(head.X, p.Y, head.Z);
+    }
 
     protected override void Update()
     {
@@ -83,6 +102,7 @@ public sealed class TextEffect : Component
         label.Text = (plus ? "+" : "-") + count.ToString(CultureInfo.InvariantCulture);
         _plus = plus;
         label.Color = Tint(plus);
+        label.OutlineColor = plus ? PlusOutline : MinusOutline;
     }
 
     private void Risen()

@@ -33,6 +33,13 @@ public sealed class TrackRoad : Component
 
     public float to = -1f;
 
+    /// <summary>
+    /// Road laid behind the track's start, straight along its first direction, so the column standing
+    /// at the start line (its tail trails behind the head) stands on road, not over the ground; 0 lays
+    /// none. Only for a road that starts where its track does.
+    /// </summary>
+    public float startApron = 14f;
+
     /// <summary>Stretches without road (jumps), as (from, to) along the track.</summary>
     public List<Vector2> gaps = new();
 
@@ -165,10 +172,45 @@ public sealed class TrackRoad : Component
             }
         }
 
+        if (startApron > 0f && from <= 0f && !track.Closed)
+        {
+            Apron(root.Transform, track);
+        }
+
         if (ground)
         {
             Ground(root.Transform, track);
         }
+    }
+
+    /// <summary>The straight stretch behind the start: surface, slab and rails, dashes running on into the road.</summary>
+    private void Apron(Transform parent, TrackCurve track)
+    {
+        TrackSample start = track.Evaluate(0f);
+        Vector3 forward = start.Forward;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        Quaternion rot = Quat.LookRotation(forward, Vector3.UnitY);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+
+        // Reaches a little under the first sheet so the two meet without a seam.
+        float len = startApron + (JointOverlap * 0.5f);
+        Vector3 mid = start.Position - (forward * ((startApron - (JointOverlap * 0.5f)) * 0.5f));
+        MeshRenderer road = Box(parent, "Apron", mid - (up * SurfaceLift), rot, new Vector3(width, 1f, len), Color.White);
+        road.Mesh = MeshKind.Plane;
+        road.Material.MainTexture = ProceduralTextures.Road;
+        road.Material.TextureScale = new Vector2(1f, len / SegmentLength);
+        road.Material.TextureOffset = new Vector2(0f, Frac(-startApron / SegmentLength));
+        Box(parent, "ApronSlab", mid - (up * ((thickness * 0.5f) + SlabSink)), rot, new Vector3(width, thickness, len), slabColor);
+        float railX = (width * 0.5f) + (railWidth * 0.5f);
+        float railBox = railHeight + SlabSink;
+        Vector3 railUp = up * ((railBox * 0.5f) - SlabSink);
+        Box(parent, "ApronRail", mid + (right * railX) + railUp, rot, new Vector3(railWidth, railBox, len), railColor);
+        Box(parent, "ApronRail", mid - (right * railX) + railUp, rot, new Vector3(railWidth, railBox, len), railColor);
     }
 
     private void Walls(Transform parent, float distance, Vector3 mid, Quaternion rot, Vector3 up, Vector3 right, float slab)

@@ -20,10 +20,11 @@ public static class DesktopServices
     public static DesktopPublisherSdk Install(int? newEnding = null, string? dataFolder = null)
     {
         string folder = dataFolder ?? AppPaths.PersistentDataPath;
-        var sdk = new DesktopPublisherSdk(DesktopSdkSettings.Load(Path.Combine(folder, DesktopSdkSettings.FileName)))
+        DesktopSdkSettings settings = DesktopSdkSettings.Load(Path.Combine(folder, DesktopSdkSettings.FileName));
+        var sdk = new DesktopPublisherSdk(settings)
         {
             Overlay = new DesktopVideoOverlay(),
-            CrossPromoView = new DesktopCrossPromoTile(),
+            CrossPromoView = new DesktopCrossPromoTile(settings.CrossPromoUrl),
         };
         if (newEnding is { } value)
         {

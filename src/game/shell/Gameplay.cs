@@ -81,6 +81,15 @@ public sealed class Gameplay : Scene
         SceneManager.HideSplash();
     }
 
+    /// <summary>Escape on the gameplay screen before the run starts (level 1's tap-to-start) asks whether to quit.</summary>
+    public override void OnBackButtonPressed()
+    {
+        if (GamePlayManager.Instance?.canvasController is not { isStart: true })
+        {
+            Kovalyte.Menus.QuitCard.Ask();
+        }
+    }
+
     public void Play() => _state = State.Play;
 
     public void Win() => _state = State.Win;

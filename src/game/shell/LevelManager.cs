@@ -148,6 +148,14 @@ public static class LevelManager
         return true;
     }
 
+    /// <summary>Replaces the catalogue with <paramref name="names"/> (benchmarks and tests that play levels kept out of the shipped catalogue).</summary>
+    internal static void UseLevels(params string[] names)
+    {
+        _levels = new List<string>(names);
+        _lines = new List<int>();
+        _source = "levels given by code";
+    }
+
     /// <summary>Forgets the catalogue (the next use loads it again).</summary>
     internal static void Forget() => _levels = null;
 

@@ -110,13 +110,22 @@ public sealed partial class SceneManager : Singleton<SceneManager>
 
     public static void HideLoading() => Instance?.loadingShield?.Hide();
 
-    /// <summary>Fades the splash picture out over 0.2 s, then hides the object that holds it.</summary>
+    /// <summary>Fades the splash picture out over 0.2 s (all of it, when it is a group of parts), then hides the object that holds it.</summary>
     public static void HideSplash()
     {
         Image? picture = Instance?.loadingScreen;
         Transform? holder = picture?.Transform.Parent;
         if (picture == null || holder == null || !holder.GameObject.ActiveInHierarchy)
         {
+            return;
+        }
+
+        // A picture drawn as a group (a title card with its parts) fades as a whole.
+        if (picture.GetComponent<CanvasGroup>() is { } group)
+        {
+            Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.2f)
+                .SetTarget(picture)
+                .OnComplete(() => holder.GameObject.SetActive(false));
             return;
         }
 

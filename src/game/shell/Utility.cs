@@ -1,6 +1,7 @@
 namespace Kovalyte.Shell;
 
 using System.Globalization;
+using Kovalyte.Engine.Services;
 
 /// <summary>Number and time labels.</summary>
 public static class Utility
@@ -80,7 +81,7 @@ public static class Utility
     }
 
     /// <summary>Seconds from a date-time written in the current culture's format to now; 0 for an empty text or a span too long to count.</summary>
-    public static int Offline(string dateTime) => Offline(dateTime, DateTime.Now);
+    public static int Offline(string dateTime) => Offline(dateTime, WallClock.Now);
 
     public static int Offline(string dateTime, DateTime now)
     {
@@ -94,7 +95,7 @@ public static class Utility
     }
 
     /// <summary>Seconds from a serialised binary date-time (decimal 64-bit text) to now; 0 for an empty text.</summary>
-    public static int OfflineV2(string dateTime) => OfflineV2(dateTime, DateTime.Now);
+    public static int OfflineV2(string dateTime) => OfflineV2(dateTime, WallClock.Now);
 
     public static int OfflineV2(string dateTime, DateTime now)
     {

@@ -22,7 +22,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
-        RL.InitAudioDevice();
+        AlsaErrors.Silence();
+        RaylibTrace.Quiet = true;
+        try
+        {
+            RL.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibTrace.Quiet = false;
+        }
+
         _ready = RL.IsAudioDeviceReady();
         if (!_ready)
         {

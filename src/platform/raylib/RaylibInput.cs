@@ -9,12 +9,30 @@ using RL = Raylib_cs.Raylib;
 /// Turns the window's mouse, touch and keyboard state into the world's pointer events once a frame.
 /// The mouse is the first touch. Raylib keeps button states, not events, so a press and a release
 /// between two frames shows only as a release: the press is synthesised so the tap is not lost.
+/// Key taps are read from raylib's queue of key presses, so a tap shorter than a frame still counts.
 /// </summary>
 internal sealed class RaylibInput
 {
     private readonly MouseTracker _mouse = new();
     private bool _touchDown;
     private Vector2 _last;
+    private bool _focused = true;
+
+    /// <summary>F11 went down since the last poll.</summary>
+    public bool FullScreenPressed { get; private set; }
+
+    /// <summary>F3 went down since the last poll.</summary>
+    public bool ReadoutPressed { get; private set; }
+
+    /// <summary>Tells the game the window lost the focus, once per loss (minimising counts).</summary>
+    public void LoseFocus(PointerInput input)
+    {
+        if (_focused)
+        {
+            _focused = false;
+            input.FocusLost();
+        }
+    }
 
     public void Poll(PointerInput input)
     {
@@ -36,9 +54,36 @@ internal sealed class RaylibInput
         }
 
         input.SteerAxis = steer;
-        if (RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back))
+        FullScreenPressed = false;
+        ReadoutPressed = false;
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
-            input.Back();
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape:
+                case KeyboardKey.Back:
+                    input.Back();
+                    break;
+                case KeyboardKey.P:
+                case KeyboardKey.Pause:
+                    input.PauseKey();
+                    break;
+                case KeyboardKey.F11:
+                    FullScreenPressed = true;
+                    break;
+                case KeyboardKey.F3:
+                    ReadoutPressed = true;
+                    break;
+            }
+        }
+
+        if (!RL.IsWindowFocused())
+        {
+            LoseFocus(input);
+        }
+        else
+        {
+            _focused = true;
         }
     }
 

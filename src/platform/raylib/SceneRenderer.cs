@@ -11,7 +11,8 @@ using RlMaterial = Raylib_cs.Material;
 
 /// <summary>
 /// Draws a world's 3D scene from its main camera: the sky, opaque meshes grouped by mesh and material
-/// into instanced draws, transparent meshes back to front, particles, then world-space labels.
+/// into instanced draws, transparent meshes back to front, particles, then world-space labels
+/// (depth-tested, fogged).
 /// Per-frame work reuses its buffers and allocates nothing once they have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer
@@ -51,6 +52,12 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Renderers drawn in the last frame after culling.</summary>
     public int LastDrawn { get; private set; }
 
+    /// <summary>World labels drawn in the last frame.</summary>
+    public int LastLabels => _labels.LastDrawn;
+
+    /// <summary>The labels drawn over the screen canvases (the UI pass interleaves them).</summary>
+    public LabelPainter Labels => _labels;
+
     public void Draw(World world, int width, int height)
     {
         _frame++;
@@ -88,10 +95,9 @@ internal sealed unsafe class SceneRenderer
         int calls = DrawOpaque();
         calls += DrawTransparent();
         _particles.Draw(reg.ParticleSet.Items, cam);
+        _labels.Draw(reg.LabelSet.Items, cam, width, height, sky);
         RL.EndMode3D();
         LastDrawCalls = calls;
-
-        _labels.Draw(reg.LabelSet.Items, cam, width, height);
     }
 
     public void Unload()

@@ -8,11 +8,13 @@ using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Simple icons drawn from shapes, usable as an image's sprite name: "play", "diamond", "circle",
-/// "star", "arrow_left", "arrow_right", "close", "check", "lock" (see <see cref="Names"/>).
+/// "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt" and "triangle"
+/// (pointing up and filling the whole rectangle: roofs, a road running off into the distance) (see
+/// <see cref="Names"/>).
 /// </summary>
 internal static class UiIcons
 {
-    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock" };
+    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt", "triangle" };
 
     public static bool IsIcon(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -74,6 +76,26 @@ internal static class UiIcons
             case "lock":
                 RL.DrawRectangleRounded(new Raylib_cs.Rectangle(o.X - (h * 0.7f), o.Y - (h * 0.1f), h * 1.4f, h * 1.05f), 0.25f, 6, c);
                 RL.DrawRing(o + new Vector2(0f, -h * 0.1f), h * 0.32f, h * 0.5f, 180f, 360f, 16, c);
+                return true;
+            case "bullet":
+            {
+                // A round standing up: pointed head over a straight case with a darker base band.
+                float w = h * 0.42f;
+                RL.DrawRectangleRec(new Raylib_cs.Rectangle(o.X - w, o.Y - (h * 0.15f), w * 2f, h * 0.95f), c);
+                RL.DrawTriangle(o + new Vector2(-w, -h * 0.15f), o + new Vector2(w, -h * 0.15f), o + new Vector2(0f, -h), c);
+                RL.DrawCircleV(o + new Vector2(0f, -h * 0.3f), w * 0.98f, c);
+                RL.DrawRectangleRec(new Raylib_cs.Rectangle(o.X - w, o.Y + (h * 0.62f), w * 2f, h * 0.18f), new RlColor((byte)0, (byte)0, (byte)0, (byte)(c.A / 4)));
+                return true;
+            }
+
+            case "bolt":
+                // A lightning bolt: two slanted triangles meeting across the middle.
+                RL.DrawTriangle(o + new Vector2(h * 0.25f, -h), o + new Vector2(-h * 0.55f, h * 0.12f), o + new Vector2(h * 0.12f, h * 0.12f), c);
+                RL.DrawTriangle(o + new Vector2(-h * 0.12f, -h * 0.12f), o + new Vector2(-h * 0.25f, h), o + new Vector2(h * 0.55f, -h * 0.12f), c);
+                return true;
+
+            case "triangle":
+                RL.DrawTriangle(new Vector2(o.X, full.Y), new Vector2(full.X, full.YMax), new Vector2(full.XMax, full.YMax), c);
                 return true;
             default:
                 _ = part;

@@ -30,11 +30,12 @@ internal sealed unsafe class UiPainter
         _textures = textures;
     }
 
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height, LabelPainter? overlay = null)
     {
         IReadOnlyList<UiDrawItem> items = world.Ui.BuildDrawList();
         if (items.Count == 0)
         {
+            overlay?.DrawOverlayRest();
             return;
         }
 
@@ -44,6 +45,12 @@ internal sealed unsafe class UiPainter
         {
             UiDrawItem item = items[i];
             bool worldCanvas = item.Canvas.RootCanvas.WorldSpace;
+            if (overlay != null && !worldCanvas && overlay.HasOverlayBelow(item.Canvas.RootCanvas.SortOrder))
+            {
+                SetClip(false, default, height);
+                overlay.DrawOverlay(item.Canvas.RootCanvas.SortOrder);
+            }
+
             if (worldCanvas)
             {
                 cam ??= Camera.Main;
@@ -70,6 +77,7 @@ internal sealed unsafe class UiPainter
         }
 
         SetClip(false, default, height);
+        overlay?.DrawOverlayRest();
     }
 
     public void Unload()
@@ -337,17 +345,8 @@ internal sealed unsafe class UiPainter
             _ => (0.5f, 0.5f),
         };
         var origin = new Vector2(box.X + ((box.Width - blockW) * ax), box.Y + ((box.Height - blockH) * ay));
-        if (text.Outline && text.OutlineWidth > 0f)
-        {
-            float o = text.OutlineWidth * unit;
-            RlColor oc = RaylibConvert.ToRl(text.OutlineColor, color.A);
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * MathF.PI / 4f;
-                _font.Draw(span, origin + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), px, oc, ax, blockW);
-            }
-        }
-
-        _font.Draw(span, origin, px, RaylibConvert.ToRl(color), ax, blockW);
+        bool outlined = text.Outline && text.OutlineWidth > 0f;
+        RlColor oc = outlined ? RaylibConvert.ToRl(text.OutlineColor, color.A) : default;
+        _font.Draw(span, origin, px, RaylibConvert.ToRl(color), ax, blockW, oc, outlined ? text.OutlineWidth * unit : 0f);
     }
 }

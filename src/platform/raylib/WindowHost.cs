@@ -2,6 +2,7 @@ namespace Kovalyte.Engine.Raylib;
 
 using System.Numerics;
 using Kovalyte.Engine.Audio;
+using Kovalyte.Engine.Input;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Time;
 using Raylib_cs;
@@ -11,7 +12,7 @@ using RL = Raylib_cs.Raylib;
 /// Runs a world in a desktop window: polls input into the world's pointer, steps the world once a frame
 /// at the game's target frame rate (<see cref="GameClock.TargetFrameRate"/>, -1 uncapped), draws the
 /// scene and the UI, and plays sound. While the window is minimised the game's clocks stand still.
-/// F11 toggles full screen. <c>--screenshot</c> support: see <see cref="WindowOptions.ScreenshotPath"/>.
+/// F11 toggles full screen, F3 the frame-time readout. <c>--screenshot</c> support: see <see cref="WindowOptions.ScreenshotPath"/>.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiPainter _ui;
     private readonly RaylibAudioDevice? _audio;
+    private readonly FrameReadout _readout;
     private int _appliedFps = int.MinValue;
     private string? _requestedShot;
     private bool _disposed;
@@ -28,13 +30,13 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null, World? world = null)
     {
         _options = options ?? new WindowOptions();
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
             // raylib does not survive a failed window system start-up, so do not try.
-            throw new InvalidOperationException("No display: DISPLAY is unset, so no window can be opened. Run under a virtual X server (xvfb-run) or use --headless.");
+            throw new InvalidOperationException(problem);
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         ConfigFlags flags = 0;
         if (_options.Resizable)
         {
@@ -61,6 +63,7 @@ public sealed class WindowHost : IDisposable
         _scene = new SceneRenderer(_font);
         _scene.Textures.ResolvePath = _options.TexturePath;
         _ui = new UiPainter(_font, _scene.Textures);
+        _readout = new FrameReadout(_font) { Visible = _options.Readout };
         if (_options.Audio)
         {
             _audio = new RaylibAudioDevice();
@@ -76,6 +79,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Path of the screenshot written, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
+    /// <summary>
+    /// A recording to play instead of the window's own input: each frame takes its input, screen size
+    /// and duration from it (the window follows the recorded size), and the host stops at its end.
+    /// </summary>
+    public InputPlayer? Playback { get; set; }
+
     /// <summary>Called after each world step, before drawing (benchmarks, demos).</summary>
     public event Action<WindowHost>? BeforeDraw;
 
@@ -88,20 +97,27 @@ public sealed class WindowHost : IDisposable
     /// <summary>Meshes that passed culling in the last frame.</summary>
     public int LastDrawn => _scene.LastDrawn;
 
+    /// <summary>The F3 frame-time readout is shown.</summary>
+    public bool ReadoutVisible
+    {
+        get => _readout.Visible;
+        set => _readout.Visible = value;
+    }
+
+    /// <summary>Adds a line to the F3 readout, read each frame it shows (the game's bullets, for one).</summary>
+    public void AddReadoutCounter(string name, Func<int> value) => _readout.AddCounter(name, value);
+
     /// <summary>Runs until the window closes, the frame limit is reached or the screenshot is written.</summary>
     public void Run()
     {
         bool resume = true;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !World.QuitRequested)
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11))
-            {
-                RL.ToggleBorderlessWindowed();
-            }
-
             if (RL.IsWindowMinimized())
             {
-                // Nothing is stepped or drawn: the game's clocks stand still until the window is back.
+                // Nothing is stepped or drawn: the game's clocks stand still until the window is back,
+                // and the game hears that it lost the focus (a run pauses) with the first frame back.
+                _input.LoseFocus(World.Input);
                 RL.PollInputEvents();
                 RL.WaitTime(0.05);
                 resume = true;
@@ -118,11 +134,8 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Whether a window can be opened here (on Linux: an X11 or Wayland display is named).</summary>
-    public static bool HasDisplay()
-        => !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here (on Linux: the X11 display that DISPLAY names can be opened; see <see cref="DisplayProbe"/>).</summary>
+    public static bool HasDisplay() => DisplayProbe.Problem() == null;
 
     /// <summary>Saves a PNG of the next frame drawn to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _requestedShot = path;
@@ -133,15 +146,47 @@ public sealed class WindowHost : IDisposable
         World.MakeCurrent();
         int w = RL.GetScreenWidth();
         int h = RL.GetScreenHeight();
-        World.ScreenSize = new Vector2(w, h);
-        _input.Poll(World.Input);
+        if (Playback != null)
+        {
+            if (!Playback.TryNext(World, out dt))
+            {
+                return false;
+            }
+
+            if ((int)World.ScreenSize.X != w || (int)World.ScreenSize.Y != h)
+            {
+                RL.SetWindowSize((int)World.ScreenSize.X, (int)World.ScreenSize.Y);
+            }
+
+            if (RL.IsKeyPressed(KeyboardKey.F3))
+            {
+                _readout.Visible = !_readout.Visible;
+            }
+        }
+        else
+        {
+            World.ScreenSize = new Vector2(w, h);
+            _input.Poll(World.Input);
+            if (_input.FullScreenPressed)
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            if (_input.ReadoutPressed)
+            {
+                _readout.Visible = !_readout.Visible;
+            }
+        }
+
+        _readout.Measure(RL.GetFrameTime());
         World.Step(dt);
         _audio?.Update();
         BeforeDraw?.Invoke(this);
 
         RL.BeginDrawing();
         _scene.Draw(World, w, h);
-        _ui.Draw(World, w, h);
+        _ui.Draw(World, w, h, _scene.Labels);
+        _readout.Draw(RL.GetFPS(), _scene.LastDrawCalls, _scene.LastDrawn, _scene.LastLabels, h);
         bool stop = false;
         if (_requestedShot != null)
         {
@@ -157,7 +202,7 @@ public sealed class WindowHost : IDisposable
 
         RL.EndDrawing();
         Frames++;
-        if (_options.MaxFrames > 0 && Frames >= _options.MaxFrames)
+        if ((_options.MaxFrames > 0 && Frames >= _options.MaxFrames) || World.QuitRequested)
         {
             stop = true;
         }

@@ -32,6 +32,9 @@ public sealed class WindowOptions
     /// <summary>Maps texture names that are not procedural to image files.</summary>
     public Func<string, string?>? TexturePath { get; set; }
 
+    /// <summary>Show the frame-time readout from the start (F3 toggles it).</summary>
+    public bool Readout { get; set; }
+
     /// <summary>Keep the window hidden (drawing still happens; for screenshots and benchmarks).</summary>
     public bool Hidden { get; set; }
 }

@@ -98,4 +98,22 @@ public class AudioSourceTests
         host.Step();
         Assert.True(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_headless_game_that_plays_for_hours_keeps_only_the_latest_sounds()
+    {
+        (HeadlessHost host, AudioSource source, RecordingAudioDevice device) = Setup();
+        using (host)
+        {
+            var clip = new AudioClip("Goal", length: 0.2f);
+            for (int i = 0; i < 3 * RecordingAudioDevice.MaxEvents; i++)
+            {
+                source.PlayOneShot(clip, (i % 100) / 100f);
+            }
+
+            Assert.InRange(device.Events.Count, RecordingAudioDevice.MaxEvents / 2, RecordingAudioDevice.MaxEvents);
+            Assert.Equal(((3 * RecordingAudioDevice.MaxEvents) - 1) % 100 / 100f, device.Events[^1].Volume, 5);
+            Assert.Equal(RecordingAudioDevice.MaxEvents, device.Events.Capacity);
+        }
+    }
 }

@@ -247,6 +247,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_box_dropped_on_a_kinematic_slab_that_has_stood_still_a_long_time_lands_on_it_and_rides_it_once_it_moves()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var slabGo = new GameObject("slab");
+        slabGo.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.5f, 6f);
+        Rigidbody slab = slabGo.AddComponent<Rigidbody>();
+        slab.IsKinematic = true;
+        Rigidbody other = Body("other", new Vector3(30f, 0f, 0f), gravity: false); // something simulated elsewhere
+        host.Step(100);
+
+        Rigidbody box = Body("box", new Vector3(0f, 2f, 0f));
+        host.Step(100);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        // The slab pushes up: the box goes with it.
+        for (int i = 0; i < 25; i++)
+        {
+            slab.Transform.Position += new Vector3(0f, 0.02f, 0f);
+            host.Step();
+        }
+
+        Assert.InRange(box.Transform.Position.Y, 0.9f, 1.1f);
+        Assert.Equal(30f, other.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Simulated_bodies_nested_in_each_other_each_follow_their_own_simulation()
     {
         using var host = new HeadlessHost(0.02f);

@@ -5,6 +5,7 @@ using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Sequences;
 using Kovalyte.Engine.Time;
+using Kovalyte.Engine.Tweening;
 
 public class FrameLoopTests
 {
@@ -121,6 +122,38 @@ public class FrameLoopTests
         host.World.Clock.TimeScale = 0f;
         host.Step(30);
         Assert.Equal(0, c.Fixed);
+    }
+
+    [Fact]
+    public void A_paused_world_holds_its_clock_steps_and_running_tweens_from_the_next_frame_and_releases_only_those()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<Counter>();
+        float running = 0f, paused = 0f, killed = 0f, made = 0f;
+        Tween.To(() => running, v => running = v, 10f, 10f).SetEase(Ease.Linear);
+        Tween byCode = Tween.To(() => paused, v => paused = v, 10f, 10f).SetEase(Ease.Linear).SetTarget(c);
+        Tween doomed = Tween.To(() => killed, v => killed = v, 10f, 10f).SetEase(Ease.Linear);
+        host.Step(30);
+        byCode.Pause();
+        host.World.Paused = true;
+        host.Step();
+        (float elapsed, int fixedSteps, float value) = (host.World.Clock.Elapsed, c.Fixed, running);
+        Assert.Equal(0.5f, elapsed, 3);
+
+        Tween.To(() => made, v => made = v, 10f, 1f);
+        doomed.Kill();
+        host.Step(60);
+        Assert.Equal((elapsed, fixedSteps, value), (host.World.Clock.Elapsed, c.Fixed, running));
+        Assert.Equal(0f, host.World.Clock.SmoothDeltaTime);
+        Assert.Equal(10f, made);
+
+        host.World.Paused = false;
+        host.Step();
+        Assert.Equal(1f / 60f, host.World.Clock.SmoothDeltaTime, 4);
+        Assert.True(host.World.Clock.Elapsed > elapsed);
+        Assert.True(running > value);
+        Assert.False(byCode.IsPlaying); // paused by its owner before the world was: still paused
+        Assert.False(doomed.IsAlive);
     }
 
     [Fact]

@@ -110,6 +110,28 @@ public sealed class DesktopPublisherSdkTests : IDisposable
         Assert.False(sdk.IsShowingAd);
     }
 
+    [Theory]
+    [InlineData(1.0f, "show Upgrade_Power 3|hide|result Closed")]
+    [InlineData(3.1f, "show Upgrade_Power 3|hide|reward Upgrade_Power|result Watched")]
+    public void The_back_key_over_an_ad_is_its_button_and_nothing_under_it_hears_it(float after, string expected)
+    {
+        DesktopPublisherSdk sdk = Ready(new DesktopSdkSettings { ReadyAfterSeconds = 0, VideoSeconds = 3 });
+        var under = new GameObject("Screen").AddComponent<BackListener>();
+        sdk.ShowRewardedVideo("Upgrade_Power", r => _log.Add("result " + r));
+        _host.StepSeconds(after);
+
+        _host.Input.Back();
+        _host.Step();
+        Assert.Equal(expected, string.Join("|", _log));
+        Assert.False(sdk.IsShowingAd);
+        Assert.Equal(0, under.Heard);
+
+        // With no ad up the key goes on to the screens.
+        _host.Input.Back();
+        _host.Step();
+        Assert.Equal(1, under.Heard);
+    }
+
     [Fact]
     public void An_ad_that_cannot_play_says_why_and_rewards_nothing()
     {
@@ -226,6 +248,19 @@ public sealed class DesktopPublisherSdkTests : IDisposable
         {
             Act?.Invoke();
             Act = null;
+        }
+    }
+
+    private sealed class BackListener : Component
+    {
+        public int Heard;
+
+        protected override void Update()
+        {
+            if (World.Required.Input.BackPressedThisFrame)
+            {
+                Heard++;
+            }
         }
     }
 

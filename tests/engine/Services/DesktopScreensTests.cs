@@ -102,16 +102,38 @@ public sealed class DesktopScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_cross_promotion_tile_appears_and_goes()
+    public void The_more_games_tile_appears_and_goes_and_a_tap_opens_its_page()
     {
-        var tile = new DesktopCrossPromoTile();
+        var opened = new List<string>();
+        var tile = new DesktopCrossPromoTile("https://example.com/more-games", url => { opened.Add(url); return true; });
         _sdk.CrossPromoView = tile;
         _sdk.ShowCrossPromo();
         _host.Step();
         Assert.NotNull(_host.World.Ui.Find("CrossPromoTile"));
+
+        _host.Click("CrossPromoTile");
+        Assert.Equal(new[] { "https://example.com/more-games" }, opened);
+
         _sdk.HideCrossPromo();
         _host.Step();
         Assert.Null(_host.World.Ui.Find("CrossPromoTile"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not a page")]
+    public void Without_a_page_to_open_the_more_games_tile_never_shows(string? url)
+    {
+        var opened = new List<string>();
+        _sdk.CrossPromoView = new DesktopCrossPromoTile(url, u => { opened.Add(u); return true; });
+        _sdk.ShowCrossPromo();
+        _host.Step();
+
+        Assert.Null(_host.World.Ui.Find("CrossPromoTile"));
+        Assert.Empty(opened);
     }
 
     private string Label(string name) => _host.World.Ui.Find(name)!.GetComponent<Text>()!.Value;

@@ -5,17 +5,19 @@ using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Engine.UI;
+using Kovalyte.Menus;
 using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Shell;
 
 /// <summary>
 /// The whole game started headless from its boot scene, on a scripted SDK that is ready at once and
-/// runs its continuations at once, with the profile in a fresh temporary folder.
+/// runs its continuations at once, with the profile in a fresh temporary folder. Unless asked for,
+/// the daily reward was collected today, so that its calendar does not cover the start screen.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
-    public BootedGame(int level = 1, bool videos = true)
+    public BootedGame(int level = 1, bool videos = true, bool dailyDue = false, Action<HeadlessHost>? beforeBoot = null)
     {
         Folder = Directory.CreateTempSubdirectory("kovalyte-menus-").FullName;
         Profile.DataFolder = Folder;
@@ -25,6 +27,13 @@ internal sealed class BootedGame : IDisposable
         Sdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true, RewardedVideoAvailable = videos };
         Kovalyte.Services.Services.PublisherSdk = Sdk;
         Profile.Level = level;
+        if (!dailyDue)
+        {
+            DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
+        }
+
+        beforeBoot?.Invoke(Host);
+
         using (LogCapture log = Log.Capture())
         {
             GameContent.Boot(Host.World);

@@ -18,6 +18,8 @@ public sealed class ScreenFileTests
 
     [Theory]
     [InlineData("Scenes/Home", typeof(HomeUI))]
+    [InlineData("Scenes/Home", typeof(PauseCard))]
+    [InlineData("Scenes/Gameplay", typeof(QuitCard))]
     [InlineData("Scenes/Lose", typeof(LoseCanvas))]
     [InlineData("Scenes/Win", typeof(WinUI))]
     [InlineData("Scenes/Win", typeof(BoxCollectPanel))]

@@ -67,7 +67,7 @@ public partial class SaveFileTests
         Assert.Equal(JsonValueKind.False, r.GetProperty("completeTutorial").ValueKind);
         Assert.Matches(FirstTimeForm(), r.GetProperty("firstTime").GetString());
         Assert.Equal(r.GetProperty("firstTime").GetString(), Profile.FirstOpenTime.ToString("MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        Assert.False(File.Exists(t.SavePath + ".bad"));
+        Assert.Empty(Profile.DamagedCopiesOf(t.SavePath));
     }
 
     [Theory]
@@ -131,13 +131,14 @@ public partial class SaveFileTests
         Assert.Equal(0, Profile.Score);
         Assert.Equal(new[] { "Boy" }, Profile.Skins);
         Assert.Equal(-1, Profile.DailyRewardCollected);
-        Assert.Equal(text, File.ReadAllText(t.SavePath + ".bad"));
+        string kept = Assert.Single(Profile.DamagedCopiesOf(t.SavePath));
+        Assert.Equal(text, File.ReadAllText(kept));
 
         t.Host.Step();
 
         using JsonDocument doc = JsonDocument.Parse(t.SavedJson);
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
-        Assert.Equal(text, File.ReadAllText(t.SavePath + ".bad"));
+        Assert.Equal(text, File.ReadAllText(kept));
     }
 
     [Fact]
@@ -155,7 +156,7 @@ public partial class SaveFileTests
         Assert.Equal(1, Profile.Level);
         t.Host.Step();
 
-        Assert.Equal("/proc/self/mem", new FileInfo(t.SavePath + ".bad").LinkTarget);
+        Assert.Equal("/proc/self/mem", new FileInfo(Assert.Single(Profile.DamagedCopiesOf(t.SavePath))).LinkTarget);
         Assert.Null(new FileInfo(t.SavePath).LinkTarget);
         using JsonDocument doc = JsonDocument.Parse(t.SavedJson);
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
@@ -205,7 +206,7 @@ public partial class SaveFileTests
         t.Host.Step(3);
 
         Assert.Equal(text, File.ReadAllText(t.SavePath));
-        Assert.False(File.Exists(t.SavePath + ".bad"));
+        Assert.Empty(Profile.DamagedCopiesOf(t.SavePath));
     }
 
     [Fact]

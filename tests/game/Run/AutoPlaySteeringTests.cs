@@ -63,6 +63,35 @@ public sealed class AutoPlaySteeringTests : IDisposable
         Assert.InRange(Aim(10f, 10), -0.2f, 0.2f);
     }
 
+    [Fact]
+    public void Any_trap_that_harms_the_column_is_known_by_its_base_and_kept_clear_of()
+    {
+        Obstacle<UnknownTrap>(-1.5f, 15f, 3f);
+        Assert.InRange(Aim(0f, 10), 0.8f, 3.5f);
+    }
+
+    [Fact]
+    public void Obstacles_that_do_not_harm_the_column_are_no_reason_to_steer()
+    {
+        Obstacle<Glass>(0f, 15f, 9f);
+        Obstacle<DoubleGun>(0f, 20f, 9f);
+        Assert.InRange(Aim(0f, 10), -0.2f, 0.2f);
+    }
+
+    private void Obstacle<T>(float x, float z, float width)
+        where T : TrapBase, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.SetActive(false);
+        go.Transform.SetParent(_level.Transform, false);
+        go.Transform.Position = new Vector3(x, 0f, z);
+        go.AddComponent<T>();
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, 1.5f, 0.5f);
+        box.IsTrigger = true;
+        go.SetActive(true);
+    }
+
     private float Aim(float distance, int bullets)
     {
         var steering = new AutoPlaySteering();
@@ -100,4 +129,9 @@ public sealed class AutoPlaySteeringTests : IDisposable
         go.SetActive(true);
         return go;
     }
+}
+
+/// <summary>A trap the bot has never heard of: it harms the column, as the base says by default.</summary>
+internal sealed class UnknownTrap : TrapBase
+{
 }

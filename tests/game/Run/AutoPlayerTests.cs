@@ -37,6 +37,35 @@ public sealed class AutoPlayerTests
         Assert.StartsWith("summary levels " + count, lines[^1], StringComparison.Ordinal);
     });
 
+    [Fact]
+    public void The_bot_gets_through_every_trap_of_the_proving_ground_with_bullets_to_spare() => OnProvingGround(host =>
+    {
+        AutoPlayResult good = Assert.Single(AutoPlayRun.Play(host, [1]));
+        Assert.True(good.ReachedFinish, good.ToString());
+        Assert.True(good.Bullets >= 10, good.ToString());
+    });
+
+    [Fact]
+    public void A_careless_bot_stands_still_or_holds_the_head_at_one_edge_level_by_level() => OnProvingGround(host =>
+    {
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [1, 2, 3], AutoPlayStyle.Careless);
+        float[] held = { 0f, -3.5f, 3.5f };
+        GamePlayManager? previous = null;
+        for (int i = 0; i < held.Length; i++)
+        {
+            Assert.True(host.StepUntil(
+                () => GamePlayManager.Instance is { IsDestroyed: false } run && run != previous && run.playerMoving?._splineFollower is { Distance: > 60f },
+                6000));
+            previous = GamePlayManager.Instance;
+            Assert.Equal(i, bot.Results.Count);
+            PlayerMovingControl player = previous!.playerMoving!;
+            Assert.Equal(held[i], player._charactorControl!.ListBullet[0].Transform.LocalPosition.X, 0.05f);
+            Assert.True(host.StepUntil(() => bot.Results.Count == i + 1, 12000));
+        }
+
+        Assert.All(bot.Results, r => Assert.NotEqual(AutoPlayOutcome.Stuck, r.Outcome));
+    });
+
     [Theory]
     [InlineData(GamePlayManager.GameState.Lose, AutoPlayOutcome.Lost)]
     [InlineData(GamePlayManager.GameState.Win, AutoPlayOutcome.Won)]
@@ -77,6 +106,22 @@ public sealed class AutoPlayerTests
         ArgumentException e = Assert.Throws<ArgumentException>(() => AutoPlayRun.ParseLevels(text));
         Assert.Contains($"'{text}'", e.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>Runs <paramref name="test"/> on a fresh game whose catalogue is the proving ground of every trap.</summary>
+    private static void OnProvingGround(Action<HeadlessHost> test) => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        LevelManager.UseLevels("TrapTest");
+        try
+        {
+            GameContent.Boot(host.World);
+            test(host);
+        }
+        finally
+        {
+            LevelManager.Forget();
+        }
+    });
 
     /// <summary>Runs <paramref name="test"/> on a new world with a scripted SDK (ready at once, continuations at once) and a fresh profile.</summary>
     private static void OnFreshGame(Action<HeadlessHost, ScriptedPublisherSdk> test)

@@ -13,8 +13,8 @@ public sealed class GateTests
     [InlineData("Templates/UpGate", -5, "-5", "Power Down", "Red", 0)]
     [InlineData("Templates/UpGate", 0, "0", "Power Down", "Blue", 0)]
     [InlineData("Templates/UpGate", 12, "+12", "Power Up", "Blue", 1)]
-    [InlineData("Templates/BulletGate", -5, "-5", "Lost Bulelt", "Red", 0)]
-    [InlineData("Templates/BulletGate", 0, "0", "Lost Bulelt", "Blue", 0)]
+    [InlineData("Templates/BulletGate", -5, "-5", "Lost Bullet", "Red", 0)]
+    [InlineData("Templates/BulletGate", 0, "0", "Lost Bullet", "Blue", 0)]
     [InlineData("Templates/BulletGate", 12, "+12", "Get Bullet", "Blue", 0)]
     public void Gate_shows_its_value_and_sounds_by_it(string template, int point, string sign, string caption, string sound, int vibrations)
     {

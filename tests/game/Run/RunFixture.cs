@@ -41,7 +41,7 @@ internal sealed class RunFixture : IDisposable
         var sound = new GameObject("Sound");
         sound.SetActive(false);
         SoundManager sounds = sound.AddComponent<SoundManager>();
-        foreach (string clip in new[] { "Collect", "Red", "Blue", "Saw", "Win", "Wind", "Confetti" })
+        foreach (string clip in new[] { "Collect", "Red", "Blue", "Saw", "Win", "Wind", "Confetti", "Reload" })
         {
             sounds.clips.Add(new AudioClip(clip));
         }

@@ -47,6 +47,61 @@ public class SteeringTests
         Assert.Equal(expected, run.Head.Transform.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_held_steering_key_moves_the_head_as_a_drag_of_its_speed_and_stops_at_the_limit(float axis)
+    {
+        // The same run twice: once a finger drags at the key's speed, once the key is held.
+        using var dragged = new RunFixture(c => c.maxX = 3.5f);
+        dragged.BeginRun();
+        Vector2 from = dragged.Host.ScreenPointOf("TouchField");
+        float perFrame = dragged.Touch.keyDragSpeed * dragged.Host.FrameSeconds;
+        dragged.Host.Input.Press(from);
+        dragged.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            dragged.Host.Input.Move(from + new Vector2(axis * perFrame * i, 0f));
+            dragged.Host.Step();
+        }
+
+        using var keyed = new RunFixture(c => c.maxX = 3.5f);
+        keyed.BeginRun();
+        keyed.Host.Step();
+        keyed.Host.Input.SteerAxis = axis;
+        keyed.Host.Step(20);
+
+        float x = keyed.Head.Transform.LocalPosition.X;
+        Assert.Equal(dragged.Head.Transform.LocalPosition.X, x, 4);
+        Assert.Equal(axis * 20 * perFrame * keyed.Config.playerModelHorizontalSpeed / 60f, x, 3);
+
+        // Held on, the head goes no farther than the lane's limit; let go, it stays.
+        keyed.Host.StepSeconds(3f);
+        Assert.Equal(axis * 3.5f, keyed.Head.Transform.LocalPosition.X, 4);
+        keyed.Host.Input.SteerAxis = 0f;
+        keyed.Host.Step(5);
+        Assert.Equal(Vector2.Zero, keyed.Touch.TouchDist);
+        Assert.Equal(axis * 3.5f, keyed.Head.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_steering_key_and_a_drag_add_up()
+    {
+        using var run = new RunFixture(c => c.maxX = 3.5f);
+        run.BeginRun();
+        Vector2 from = run.Host.ScreenPointOf("TouchField");
+        run.Host.Input.Press(from);
+        run.Host.Step();
+
+        run.Host.Input.SteerAxis = 1f;
+        run.Host.Input.Move(from + new Vector2(-30f, 0f));
+        run.Host.Step();
+
+        float pixels = (run.Touch.keyDragSpeed / 60f) - 30f;
+        Assert.Equal(pixels, run.Touch.TouchDist.X, 3);
+        Assert.Equal(pixels * run.Config.playerModelHorizontalSpeed / 60f, run.Head.Transform.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void Narrowed_limits_hold_the_head_until_they_are_restored()
     {

@@ -5,6 +5,7 @@ using Kovalyte.Engine.Content;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Track;
+using Kovalyte.Profile;
 using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Run;
 using Kovalyte.Shell;
@@ -48,6 +49,38 @@ public sealed class TrackRoadTests
                     Vector3 p = s.Position + (s.Right * x);
                     Assert.True(OnSheet(sheets, p), $"{name}/{track.Name}: no road surface {d:0.0} along, {x:0.00} across at {p}");
                 }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelContentTests.ShippedLevels), MemberType = typeof(LevelContentTests))]
+    public void The_column_waiting_at_the_start_stands_on_road(string name)
+    {
+        using var w = new TrackWorld();
+        GameObject level = w.World.Instantiate(Content.LoadTemplate(LevelManager.LevelsFolder + name));
+        LevelInit init = level.GetComponent<LevelInit>()!;
+        init.Init();
+        TrackRoad road = init.splineComputer!.GetComponent<TrackRoad>()!;
+        var sheets = new List<Transform>();
+        foreach (MeshRenderer r in road.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.GameObject.Name is "Road" or "Apron")
+            {
+                sheets.Add(r.Transform);
+            }
+        }
+
+        // The tail of a column of twelve trails this far behind the head at the start line.
+        DataConfig config = DataConfigLoader.Load(Content.Library);
+        float tail = 11 * (0.8f + config.offsetBetween2Bullet);
+        TrackSample start = init.splineComputer.Evaluate(0f);
+        for (float back = 0f; back <= tail; back += 0.25f)
+        {
+            foreach (float x in new[] { -3.5f, 0f, 3.5f })
+            {
+                Vector3 p = start.Position - (start.Forward * back) + (start.Right * x);
+                Assert.True(OnSheet(sheets, p), $"{name}: no road {back:0.00} behind the start, {x} across");
             }
         }
     }

@@ -6,9 +6,10 @@ using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Scene;
 
 /// <summary>
-/// Reads one scene or template file into objects that are not in any scene (templates). Three
+/// Reads one scene or template file into objects that are not in any scene (templates). Four
 /// passes: the object tree (objects, template uses, components), then the field values (so that
-/// references can point anywhere in the file), then placements along tracks.
+/// references can point anywhere in the file), then the components that complete themselves from
+/// their fields (<see cref="IContentLoaded"/>), then placements along tracks.
 /// </summary>
 internal sealed class ContentFileReader
 {
@@ -188,6 +189,15 @@ internal sealed class ContentFileReader
         foreach (PendingFields p in _fields)
         {
             _values.SetFields(p.Target, p.Fields, p.Path, p.Target.GameObject);
+        }
+
+        var completed = new HashSet<Component>();
+        foreach (PendingFields p in _fields)
+        {
+            if (p.Target is IContentLoaded loaded && completed.Add(p.Target))
+            {
+                loaded.OnContentLoaded(new ContentLoadContext(File, p.Path));
+            }
         }
 
         foreach (PendingPlacement p in _placements)

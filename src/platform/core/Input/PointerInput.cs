@@ -3,9 +3,11 @@ namespace Kovalyte.Engine.Input;
 using System.Numerics;
 
 /// <summary>
-/// The first touch (the mouse on a desktop) and the back key, as the host reports them. Hosts queue
-/// raw events between frames; each frame the queue is applied in order, so a press and a release
-/// inside one frame are both seen.
+/// The first touch (the mouse on a desktop), the back key (Escape), the pause key (P), the window
+/// losing focus and the steering keys, as the host reports them. Hosts queue raw events between
+/// frames; each frame the queue is applied in order, so a press and a release inside one frame are
+/// both seen. <see cref="FrameEvents"/> and <see cref="SteerAxis"/> are everything a frame got,
+/// which is what a recording keeps.
 /// </summary>
 public sealed class PointerInput
 {
@@ -28,10 +30,19 @@ public sealed class PointerInput
 
     public bool BackPressedThisFrame { get; private set; }
 
+    /// <summary>The pause key went down this frame.</summary>
+    public bool PausePressedThisFrame { get; private set; }
+
+    /// <summary>The window lost the focus (or was minimised) since the previous frame.</summary>
+    public bool FocusLostThisFrame { get; private set; }
+
     /// <summary>Keyboard steering in [-1, 1] (arrow keys, A/D), added by the window host.</summary>
     public float SteerAxis { get; set; }
 
-    /// <summary>Events applied this frame, in order (for the UI router).</summary>
+    /// <summary>Events applied this frame, in order (for the UI router and recordings).</summary>
+    public IReadOnlyList<PointerEvent> AppliedEvents => FrameEvents;
+
+    /// <summary>Events applied this frame, in order.</summary>
     internal List<PointerEvent> FrameEvents { get; } = new();
 
     public void Press(Vector2 position) => _queue.Enqueue(new PointerEvent(PointerEventKind.Press, position));
@@ -42,12 +53,24 @@ public sealed class PointerInput
 
     public void Back() => _queue.Enqueue(new PointerEvent(PointerEventKind.Back, default));
 
+    public void PauseKey() => _queue.Enqueue(new PointerEvent(PointerEventKind.Pause, default));
+
+    public void FocusLost() => _queue.Enqueue(new PointerEvent(PointerEventKind.FocusLost, default));
+
+    /// <summary>Queues an event of any kind (a recording played back).</summary>
+    public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
+
+    /// <summary>Whoever handled this frame's back key says so; later readers see none.</summary>
+    public void ConsumeBack() => BackPressedThisFrame = false;
+
     internal void BeginFrame()
     {
         FrameEvents.Clear();
         PressedThisFrame = false;
         ReleasedThisFrame = false;
         BackPressedThisFrame = false;
+        PausePressedThisFrame = false;
+        FocusLostThisFrame = false;
         Vector2 before = Position;
         while (_queue.Count > 0)
         {
@@ -73,6 +96,12 @@ public sealed class PointerInput
                 case PointerEventKind.Back:
                     BackPressedThisFrame = true;
                     break;
+                case PointerEventKind.Pause:
+                    PausePressedThisFrame = true;
+                    break;
+                case PointerEventKind.FocusLost:
+                    FocusLostThisFrame = true;
+                    break;
             }
         }
 
@@ -90,6 +119,8 @@ public enum PointerEventKind
     Move,
     Release,
     Back,
+    Pause,
+    FocusLost,
 }
 
 public readonly record struct PointerEvent(PointerEventKind Kind, System.Numerics.Vector2 Position);

@@ -55,7 +55,7 @@ internal sealed class SolidWorld : IDisposable
         int dynamic = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (!bodies[i].IsKinematic)
+            if (!bodies[i].IsKinematic && !Idle(bodies[i]))
             {
                 dynamic++;
             }
@@ -64,7 +64,7 @@ internal sealed class SolidWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
-            if (rb.IsKinematic && !HasSolidCollider(rb))
+            if (Idle(rb))
             {
                 if (rb.Sim != null)
                 {
@@ -74,9 +74,14 @@ internal sealed class SolidWorld : IDisposable
                 continue;
             }
 
-            if (rb.Sim == null || rb.SimDirty || rb.CurrentKey() != rb.BuiltKey)
+            if (rb.Sim == null || rb.SimDirty)
             {
                 Build(rb, dt);
+            }
+            else if (rb.CurrentKey() != rb.BuiltKey)
+            {
+                // Only the body's settings changed (a piece let go, say): its shapes stand as built.
+                Configure(rb, rb.Sim, dt);
             }
             else if (rb.IsKinematic)
             {
@@ -169,6 +174,13 @@ internal sealed class SolidWorld : IDisposable
         _world?.Dispose();
         _world = null;
     }
+
+    /// <summary>
+    /// A body the solid simulation has nothing to do for: no solid collider (nothing to push or be
+    /// pushed by) and moved only by code, being kinematic or frozen on every axis.
+    /// </summary>
+    private static bool Idle(Rigidbody rb) =>
+        (rb.IsKinematic || (rb.Freeze & RigidbodyFreeze.All) == RigidbodyFreeze.All) && !HasSolidCollider(rb);
 
     private static bool HasSolidCollider(Rigidbody rb)
     {
@@ -363,6 +375,15 @@ internal sealed class SolidWorld : IDisposable
             sim.AddShape(new ColliderShape(MakeShape(c), offset, relative, c), MassInertiaUpdateMode.Preserve);
         }
 
+        Configure(rb, sim, dt);
+    }
+
+    /// <summary>Motion type, mass, gravity, damping and velocities from the body's settings, its pose from its transform.</summary>
+    private void Configure(Rigidbody rb, JRigidBody sim, float dt)
+    {
+        Transform t = rb.Transform;
+        sim.Position = t.Position;
+        sim.Orientation = t.Rotation;
         sim.Friction = Friction;
         sim.Restitution = 0f;
         if (rb.IsKinematic)
@@ -424,6 +445,11 @@ internal sealed class SolidWorld : IDisposable
             {
                 sim.Velocity = JVector.Zero;
                 sim.AngularVelocity = JVector.Zero;
+            }
+            else if (sim.IsActive)
+            {
+                // Standing still: it sleeps, so the solver leaves it be until code moves it (Wake).
+                sim.SetActivationState(false);
             }
 
             return;

@@ -7,8 +7,10 @@ using Kovalyte.Engine.Scene;
 
 /// <summary>
 /// Text shown at its object's position in the world (gate values, counters, "x5" on cubes), always
-/// facing the camera and drawn over the scene. <see cref="Size"/> is the height of a line in world
-/// units, so the text shrinks with distance like the objects around it.
+/// facing the camera. It is seen where its object is seen: hidden behind what stands in front of it
+/// and fading into the distance fog (unless it is an overlay, <see cref="OverlayOrder"/>).
+/// <see cref="Size"/> is the height of a line in world units, so the text shrinks with distance like
+/// the objects around it.
 /// </summary>
 public sealed class TextLabel : Component, ILiveMember
 {
@@ -29,6 +31,14 @@ public sealed class TextLabel : Component, ILiveMember
     public Vector3 Offset;
 
     public bool Visible = true;
+
+    /// <summary>
+    /// -1 (the default): drawn in the scene, hidden by whatever stands in front of it and fading into
+    /// the distance fog. 0 or more: drawn over the screen canvases whose sort order is below this
+    /// value and under the others, never hidden by the scene: for popups that must read over the
+    /// screen they rise past (over the gameplay screen's own overlays, under the HUD and menus).
+    /// </summary>
+    public int OverlayOrder = -1;
 
     [NotCopied]
     private int _liveIndex = -1;

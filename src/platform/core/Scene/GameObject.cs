@@ -32,6 +32,12 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// A new object in no scene: a part of a template, whose components never run until the template
+    /// is instantiated (for content that builds objects while its file is read, see IContentLoaded).
+    /// </summary>
+    public static GameObject NewTemplate(string name = "GameObject") => new(name, scene: null);
+
     public string Tag { get; set; } = "Untagged";
 
     public int Layer { get; set; }

@@ -36,6 +36,7 @@ public sealed class World : IDisposable
     public World(int seed = 12345)
     {
         _current = this;
+        Seed = seed;
         Random = new Rand(seed);
         ActiveScene = CreateScene("Main");
         Persistent = new Scene(this, "Persistent");
@@ -55,6 +56,9 @@ public sealed class World : IDisposable
     public GameClock Clock { get; } = new();
 
     public Rand Random { get; }
+
+    /// <summary>The seed the world's random numbers started from.</summary>
+    public int Seed { get; }
 
     public PhysicsWorld Physics { get; }
 
@@ -85,8 +89,23 @@ public sealed class World : IDisposable
 
     internal List<Camera> LiveCameras { get; } = new();
 
+    /// <summary>
+    /// The game is paused: from the next frame on, game time stands still (no game seconds, no
+    /// physics steps, no smoothed frame time, so sequences, followers, animators on game time and
+    /// particles hold) and every tween and delayed call that was running is held; tweens made while
+    /// paused (menus over the pause) run. Setting it back releases exactly the tweens it held, again
+    /// from the next frame, so a paused run goes on as if the paused frames had not been.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Someone asked the game to end (a quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Called after every frame, for hosts and tests.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Asks the host to end the game after the current frame (it saves as on any clean stop).</summary>
+    public void Quit() => QuitRequested = true;
 
     public void MakeCurrent() => _current = this;
 
@@ -145,6 +164,19 @@ public sealed class World : IDisposable
     {
         _current = this;
         GameClock clock = Clock;
+        if (Paused != clock.Paused)
+        {
+            clock.Paused = Paused;
+            if (Paused)
+            {
+                Tweens.HoldRunning();
+            }
+            else
+            {
+                Tweens.ReleaseHeld();
+            }
+        }
+
         clock.BeginFrame(unscaledDt);
         Sequences.BeginFrame();
         RunStarts();

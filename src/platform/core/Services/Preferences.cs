@@ -12,12 +12,17 @@ public sealed class Preferences
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A larger file is not read (a few options take a few bytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
     private static readonly object SharedGate = new();
     private static Preferences? _shared;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _saveFailing;
 
     /// <summary>Preferences kept in <paramref name="filePath"/>; the file is read now if it exists.</summary>
     public Preferences(string filePath)
@@ -88,7 +93,7 @@ public sealed class Preferences
     }
 
     /// <summary>Writes the preferences if anything changed since the last save.</summary>
-    /// <returns>False (with a log line) if the file could not be written.</returns>
+    /// <returns>False if the file could not be written (said in the log once, until a save works again).</returns>
     public bool Save()
     {
         lock (_gate)
@@ -114,11 +119,23 @@ public sealed class Preferences
 
                 File.Move(temp, FilePath, overwrite: true);
                 _dirty = false;
+                if (_saveFailing)
+                {
+                    _saveFailing = false;
+                    Log.Info($"Preferences: saved '{FilePath}' again.");
+                }
+
                 return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                Log.Error($"Preferences: could not save '{FilePath}': {e.Message}");
+                if (!_saveFailing)
+                {
+                    // Said once; the next change tries again, and a success is said too.
+                    _saveFailing = true;
+                    Log.Error($"Preferences: could not save '{FilePath}' ({e.Message}); the options are kept for this run and saved with the next change.");
+                }
+
                 TryDelete(temp);
                 return false;
             }
@@ -169,6 +186,12 @@ public sealed class Preferences
                 return;
             }
 
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                Log.Warning($"Preferences: '{FilePath}' is larger than {MaxFileBytes} bytes, so it holds no preferences of this game; starting with none.");
+                return;
+            }
+
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -177,9 +200,16 @@ public sealed class Preferences
             return;
         }
 
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith(Utf8Bom))
+        {
+            // Editors may save with a byte-order mark; it is not part of the JSON.
+            json = json[Utf8Bom.Length..];
+        }
+
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
@@ -187,24 +217,48 @@ public sealed class Preferences
 
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    _values[p.Name] = new Entry(0, p.Value.GetString()!);
-                }
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
-                {
-                    _values[p.Name] = new Entry(n, null);
-                }
-                else
-                {
-                    Log.Warning($"Preferences: ignoring '{p.Name}' in '{FilePath}' (not a whole number or a string).");
-                }
+                ReadEntry(p);
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             Log.Warning($"Preferences: '{FilePath}' is corrupt ({e.Message}); starting with none.");
+        }
+    }
+
+    /// <summary>Takes one entry of the file; one that cannot be read (a name or text that is not UTF-8) is left out with a log line.</summary>
+    private void ReadEntry(JsonProperty p)
+    {
+        string name;
+        try
+        {
+            name = p.Name;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"Preferences: ignoring an entry of '{FilePath}' whose name is not readable text.");
+            return;
+        }
+
+        try
+        {
+            if (p.Value.ValueKind == JsonValueKind.String)
+            {
+                _values[name] = new Entry(0, p.Value.GetString()!);
+            }
+            else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n))
+            {
+                _values[name] = new Entry(n, null);
+            }
+            else
+            {
+                Log.Warning($"Preferences: ignoring '{name}' in '{FilePath}' (not a whole number or a string).");
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"Preferences: ignoring '{name}' in '{FilePath}' (its text is not readable).");
         }
     }
 

@@ -9,7 +9,11 @@ public sealed class GameClock
 
     public float UnscaledDeltaTime { get; internal set; }
 
-    public float SmoothDeltaTime => _smoothDelta;
+    /// <summary>The frame time smoothed over recent frames; 0 while the world is paused.</summary>
+    public float SmoothDeltaTime => Paused ? 0f : _smoothDelta;
+
+    /// <summary>Game time stands still (see <see cref="Scene.World.Paused"/>); set by the world at the start of a frame.</summary>
+    public bool Paused { get; internal set; }
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -38,10 +42,16 @@ public sealed class GameClock
     internal void BeginFrame(float unscaledDt)
     {
         UnscaledDeltaTime = unscaledDt;
+        UnscaledElapsed += unscaledDt;
+        if (Paused)
+        {
+            DeltaTime = 0f;
+            return;
+        }
+
         float dt = MathF.Min(unscaledDt, MaximumDeltaTime) * TimeScale;
         DeltaTime = dt;
         Elapsed += dt;
-        UnscaledElapsed += unscaledDt;
         _smoothDelta += (unscaledDt - _smoothDelta) * 0.2f;
         FixedAccumulator += dt;
     }

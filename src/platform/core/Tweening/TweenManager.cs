@@ -14,6 +14,7 @@ public sealed class TweenManager
     private readonly List<TweenState> _active = new();
     private readonly List<TweenState> _ended = new();
     private readonly Stack<TweenState> _pool = new();
+    private readonly List<(TweenState State, int Id)> _held = new();
     private float _timeScale = 1f;
     private int _nextId;
 
@@ -158,6 +159,35 @@ public sealed class TweenManager
 
     /// <summary>Resumes every paused tween acting on <paramref name="target"/>; returns how many.</summary>
     public int Play(object target) => SetPaused(target, false);
+
+    /// <summary>Pauses every running tween, sequence and delayed call and remembers them (the world's pause).</summary>
+    internal void HoldRunning()
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            TweenState s = _active[i];
+            if (!s.Killed && s.Parent == null && !s.Paused && !s.Completed)
+            {
+                s.Paused = true;
+                _held.Add((s, s.Id));
+            }
+        }
+    }
+
+    /// <summary>Lets the tweens held by <see cref="HoldRunning"/> run again; those ended meanwhile stay ended.</summary>
+    internal void ReleaseHeld()
+    {
+        for (int i = 0; i < _held.Count; i++)
+        {
+            (TweenState s, int id) = _held[i];
+            if (s.Id == id && !s.Killed)
+            {
+                s.Paused = false;
+            }
+        }
+
+        _held.Clear();
+    }
 
     /// <summary>The manager of the world <paramref name="go"/> lives in, else of the current world.</summary>
     internal static TweenManager Of(GameObject? go) => go?.World?.Tweens ?? World.Required.Tweens;

@@ -189,6 +189,13 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
         }
 
         _playback.Advance(clock.UnscaledDeltaTime);
+
+        // The back key over a playing ad is its button (skip, or close at the end); nothing under the ad hears it.
+        if (_playback.IsPlaying && _world.Input.BackPressedThisFrame)
+        {
+            _world.Input.ConsumeBack();
+            _playback.Close();
+        }
     }
 
     internal void EndVideo(AdShowResult result)

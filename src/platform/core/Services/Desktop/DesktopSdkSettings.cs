@@ -8,7 +8,7 @@ using System.Text.Json.Serialization;
 /// data folder when there is one:
 /// <code>
 /// { "readyAfterSeconds": 0.5, "readyAfterFrames": 1, "rewardedVideos": true, "interstitials": true,
-///   "videoSeconds": 5, "pauseGameDuringAds": true, "privacyUrl": "https://...",
+///   "videoSeconds": 5, "pauseGameDuringAds": true, "privacyUrl": "https://...", "crossPromoUrl": "https://...",
 ///   "remote": { "new-ending": 1 } }
 /// </code>
 /// Every entry is optional. A file that cannot be read is reported in the log (file, line, entry)
@@ -17,6 +17,12 @@ using System.Text.Json.Serialization;
 public sealed class DesktopSdkSettings
 {
     public const string FileName = "publisher.json";
+
+    /// <summary>The longest wait for the SDK to be ready that a settings file may ask for (seconds; frames at 60 per second).</summary>
+    public const float MaxReadySeconds = 60f;
+
+    /// <summary>A larger file is not read (the settings take a few hundred bytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -47,6 +53,9 @@ public sealed class DesktopSdkSettings
     /// <summary>The publisher's privacy page (http or https).</summary>
     public string? PrivacyUrl { get; set; }
 
+    /// <summary>The page the start screen's "More games" tile opens (http or https); none hides the tile.</summary>
+    public string? CrossPromoUrl { get; set; }
+
     /// <summary>Remote integer settings by key.</summary>
     public Dictionary<string, int> Remote { get; set; } = new(StringComparer.Ordinal);
 
@@ -65,11 +74,21 @@ public sealed class DesktopSdkSettings
         DesktopSdkSettings? settings;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                Log.Error($"{name}: larger than {MaxFileBytes} bytes, so not publisher settings. Using the default publisher settings.");
+                return new DesktopSdkSettings();
+            }
+
             settings = JsonSerializer.Deserialize<DesktopSdkSettings>(File.ReadAllText(path), JsonOptions);
         }
         catch (JsonException e)
         {
-            Log.Error($"{name}: line {(e.LineNumber ?? 0) + 1}, {e.Path}: {e.Message} Using the default publisher settings.");
+            // The serializer's own "Path: … | LineNumber: …" suffix repeats the place given first.
+            string reason = e.Message;
+            int cut = reason.IndexOf(" Path: ", StringComparison.Ordinal);
+            reason = cut >= 0 ? reason[..cut] : reason;
+            Log.Error($"{name}: line {(e.LineNumber ?? 0) + 1}, {e.Path}: {reason} Using the default publisher settings.");
             return new DesktopSdkSettings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,11 +109,23 @@ public sealed class DesktopSdkSettings
             Log.Warning($"{name}: readyAfterSeconds {ReadyAfterSeconds} is not a time; using 0.");
             ReadyAfterSeconds = 0;
         }
+        else if (ReadyAfterSeconds > MaxReadySeconds)
+        {
+            // A wait of a thousand years leaves the game on its loading screen for good.
+            Log.Warning($"{name}: readyAfterSeconds {ReadyAfterSeconds} is more than {MaxReadySeconds}; using {MaxReadySeconds}.");
+            ReadyAfterSeconds = MaxReadySeconds;
+        }
 
+        int maxFrames = (int)(MaxReadySeconds * 60);
         if (ReadyAfterFrames < 0)
         {
             Log.Warning($"{name}: readyAfterFrames {ReadyAfterFrames} is negative; using 0.");
             ReadyAfterFrames = 0;
+        }
+        else if (ReadyAfterFrames > maxFrames)
+        {
+            Log.Warning($"{name}: readyAfterFrames {ReadyAfterFrames} is more than {maxFrames}; using {maxFrames}.");
+            ReadyAfterFrames = maxFrames;
         }
 
         if (float.IsNaN(VideoSeconds) || VideoSeconds < 1 || VideoSeconds > 60)

@@ -6,7 +6,9 @@ using System.Text.Json;
 /// The analytics service of the desktop build: every event becomes one JSON line
 /// (<c>{"time":"2025-03-01T10:00:00.000Z","kind":"design","name":"...","fields":{...}}</c>) appended to
 /// a file in the data folder. Nothing leaves the machine. A file that cannot be written is reported
-/// once in the log and events are dropped from then on; the game never notices.
+/// once in the log and events are dropped from then on; the game never notices. When a line would
+/// take the file past <see cref="MaxFileBytes"/>, the file becomes its kept copy
+/// ("analytics.1.jsonl", see <see cref="RotatingFile"/>) and a new one begins.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
@@ -26,6 +28,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>The size in bytes at which the file is rotated (1 MB unless set).</summary>
+    public long MaxFileBytes { get; set; } = Log.DefaultMaxFileBytes;
 
     /// <summary>Events written so far.</summary>
     public int Written { get; private set; }
@@ -113,8 +118,23 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             }
 
             // Opened for each event (events are few), so that the file can be read or removed at any time.
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file.Write(_line.GetBuffer(), 0, (int)_line.Length);
+            var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            try
+            {
+                if (file.Length > 0 && file.Length + _line.Length > MaxFileBytes)
+                {
+                    file.Dispose();
+                    RotatingFile.Rotate(FilePath);
+                    file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                }
+
+                file.Write(_line.GetBuffer(), 0, (int)_line.Length);
+            }
+            finally
+            {
+                file.Dispose();
+            }
+
             Written++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

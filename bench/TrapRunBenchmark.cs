@@ -1,0 +1,183 @@
+namespace Kovalyte.Bench;
+
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kovalyte.Engine.Content;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Services.Testing;
+using Kovalyte.Engine.Track;
+using Kovalyte.Profile;
+using Kovalyte.Run;
+using Kovalyte.Services;
+using Kovalyte.Shell;
+
+/// <summary>
+/// One frame of a run on the busiest level, the proving ground with every trap (content/Levels/TrapTest):
+/// booted as the game boots, every saw, door and hammer moving, a column of 500 bullets running and
+/// steered clear of the traps as the bot steers, and a breakable wall shattering every 2.5 s (its
+/// twelve bricks fly as physics debris for the 2.5 s until they go, so a wall's debris is always in
+/// the air). The player goes back near the start before the finish, and the column is held at 500
+/// bullets, so every frame is mid-run. The walls an iteration breaks stand beside the road from
+/// before it (building them is not measured).
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class TrapRunBenchmark
+{
+    /// <summary>Frames a measured iteration runs.</summary>
+    public const int FramesPerIteration = 450;
+
+    private const int Bullets = 500;
+    private const int BreakEvery = 150;
+
+    private readonly Queue<BreakGlass> _walls = new();
+    private readonly AutoPlaySteering _steering = new();
+    private string _folder = "";
+    private HeadlessHost _host = null!;
+    private GamePlayManager _run = null!;
+    private TrackFollower _follower = null!;
+    private CharactorControl _column = null!;
+    private PlayerMovingControl _player = null!;
+    private GameObject _level = null!;
+    private float _wrapAt;
+    private int _frame;
+
+    /// <summary>Whether a wall shatters every 2.5 s (without: the traps and the column alone).</summary>
+    [Params(false, true)]
+    public bool Shatter { get; set; }
+
+    /// <summary>Bullets the traps took in the last iteration (the steering keeps clear; a few cuts happen).</summary>
+    public int Cuts { get; private set; }
+
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("kovalyte-trap-bench-").FullName;
+        Profile.DataFolder = _folder;
+        GameContent.Register();
+        LevelManager.UseLevels("TrapTest");
+        _host = new HeadlessHost();
+        Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true };
+        Profile.Level = 1;
+        GameContent.Boot(_host.World);
+        if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
+        {
+            throw new InvalidOperationException("The gameplay screen did not build the proving ground.");
+        }
+
+        _host.StepSeconds(GameManager.LoadingCloseDelay + 0.5f);
+        _run = GamePlayManager.Instance!;
+        _column = _run.Column!;
+        _player = _run.playerMoving!;
+        _follower = _player._splineFollower!;
+        _level = _run._level!;
+        while (_column.ListBullet.Count < Bullets)
+        {
+            _column.AddNewBullet(true);
+        }
+
+        _steering.Gather(_level);
+        _run.canvasController!.CanvasStartGame();
+        _wrapAt = 415f;
+
+        // Let every buffer reach its working size, walls and all.
+        for (int round = 0; round < 3; round++)
+        {
+            BuildWalls();
+            for (int i = 0; i < FramesPerIteration; i++)
+            {
+                Frame();
+            }
+        }
+    }
+
+    [IterationSetup]
+    public void BuildWalls()
+    {
+        AddWalls((FramesPerIteration / BreakEvery) - _walls.Count);
+        Cuts = 0;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        LevelManager.Forget();
+        Profile.DataFolder = null;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A frame with the finger steering the head as the bot would.</summary>
+    [Benchmark(OperationsPerInvoke = 1)]
+    [InvocationCount(FramesPerIteration)]
+    public void Frame()
+    {
+        Steer();
+        _host.Step();
+        if (_follower.Distance > _wrapAt && !_run.isTurn)
+        {
+            _follower.Distance = 40f;
+        }
+
+        if (++_frame % BreakEvery == 0 && _walls.Count > 0)
+        {
+            _walls.Dequeue().BreakWall(Vector3.Zero, 0);
+        }
+
+        List<BulletController> bullets = _column.ListBullet;
+        while (bullets.Count > Bullets)
+        {
+            bullets[^1].GameObject.SetActive(false);
+            bullets.RemoveAt(bullets.Count - 1);
+        }
+
+        while (bullets.Count < Bullets)
+        {
+            Cuts++;
+            _column.AddNewBullet(true);
+        }
+    }
+
+    private void Steer()
+    {
+        FixedTouchField touch = _run.touchField!;
+        List<BulletController> bullets = _column.ListBullet;
+        float dx = 0f;
+        if (bullets.Count > 0 && _follower.Track is { } track)
+        {
+            BulletController head = bullets[0];
+            TrackFollower? own = head._splineFollower;
+            float current = _run.isTurn && own is { Enabled: true } ? own.Offset.X : head.Transform.LocalPosition.X;
+            float aim = _steering.Aim(track, _follower.Distance, current, _player.minX, _player.maxX, bullets.Count);
+            float perPixel = _player.xSpeed * (1f / 60f);
+            dx = Math.Clamp((aim - current) / perPixel, -AutoPlayer.MaxDragPixels, AutoPlayer.MaxDragPixels);
+        }
+
+        touch.Pressed = true;
+        touch.PointerOld = new Vector2(270f, 600f);
+        _host.Input.Move(new Vector2(270f + dx, 600f));
+    }
+
+    /// <summary>Intact walls beside the road near the start, where the column passes them by.</summary>
+    private void AddWalls(int count)
+    {
+        if (!Shatter)
+        {
+            return;
+        }
+
+
+        GameObject template = Content.LoadTemplate("Templates/BreakWall");
+        for (int i = 0; i < count; i++)
+        {
+            GameObject wall = _host.World.Instantiate(template, _level.Transform);
+            wall.Transform.Position = new Vector3(i % 2 == 0 ? -9f : 9f, 0f, 30f + (20f * i));
+            _walls.Enqueue(wall.GetComponent<BreakGlass>()!);
+        }
+
+        _host.Step();
+    }
+}

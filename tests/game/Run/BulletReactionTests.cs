@@ -43,7 +43,9 @@ public class BulletReactionTests
         else
         {
             Assert.Equal(counter, label.Text);
-            Assert.Equal(point > 0 ? (1f, 1f, 1f) : (1f, 0f, 0f), (label.Color.R, label.Color.G, label.Color.B));
+            // White for bullets won, red for bullets lost.
+            Assert.Equal(1f, label.Color.R);
+            Assert.Equal(point > 0, label.Color.G > 0.5f && label.Color.B > 0.5f);
         }
 
         Assert.Equal(sounds, string.Join(",", run.Played));

@@ -80,7 +80,7 @@ public static class Utility
         return string.Format(ci, "{0:D2}:{1:D2}:{2:D2}:{3:D2}", d, h, m, s);
     }
 
-    /// <summary>Seconds from a date-time written in the current culture's format to now; 0 for an empty text.</summary>
+    /// <summary>Seconds from a date-time written in the current culture's format to now; 0 for an empty text or a span too long to count.</summary>
     public static int Offline(string dateTime) => Offline(dateTime, WallClock.Now);
 
     public static int Offline(string dateTime, DateTime now)
@@ -91,7 +91,7 @@ public static class Utility
         }
 
         DateTime then = DateTime.Parse(dateTime, CultureInfo.CurrentCulture);
-        return (int)Math.Round((now - then).TotalSeconds, MidpointRounding.ToEven);
+        return WholeSeconds(now - then);
     }
 
     /// <summary>Seconds from a serialised binary date-time (decimal 64-bit text) to now; 0 for an empty text.</summary>
@@ -107,14 +107,19 @@ public static class Utility
         long binary = long.Parse(dateTime, NumberStyles.Integer, CultureInfo.InvariantCulture);
         try
         {
-            DateTime then = DateTime.FromBinary(binary);
-            double seconds = (now - then).TotalSeconds;
-            return seconds is > int.MaxValue or < int.MinValue ? 0 : (int)Math.Round(seconds, MidpointRounding.ToEven);
+            return WholeSeconds(now - DateTime.FromBinary(binary));
         }
         catch (ArgumentException)
         {
             return 0;
         }
+    }
+
+    /// <summary>The span in whole seconds (halves to even); 0 for a span too long to count in an int.</summary>
+    private static int WholeSeconds(TimeSpan span)
+    {
+        double seconds = Math.Round(span.TotalSeconds, MidpointRounding.ToEven);
+        return seconds is > int.MaxValue or < int.MinValue ? 0 : (int)seconds;
     }
 
     private static string[] BuildFormat()

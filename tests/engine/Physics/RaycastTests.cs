@@ -49,6 +49,32 @@ public class RaycastTests
         }
     }
 
+    [Theory]
+    // origin, direction, layer mask, expected collider, distance, normal at the hit
+    [InlineData(-5f, 0f, 5f, 1f, 0f, 0f, Physics.AllLayers, "near", 4.5f, -1f, 0f, 0f)]
+    [InlineData(5f, 0f, 5f, -1f, 0f, 0f, Physics.AllLayers, "near", 4.5f, 1f, 0f, 0f)]
+    [InlineData(0f, 5f, 5f, 0f, -1f, 0f, Physics.AllLayers, "near", 4.5f, 0f, 1f, 0f)]
+    [InlineData(-5f, 0.6f, 5f, 1f, 0f, 0f, 1 << 1, null, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 20f, 0f, 0f, -1f, Physics.AllLayers, "far", 11f, 0f, 0f, 1f)] // the nearest of three, found last
+    [InlineData(0.6f, 0f, 0f, 0f, 0f, 1f, 1 << 0, "far", 7.2f, 0.6f, 0f, -0.8f)] // off the sphere's centre
+    [InlineData(0f, 0f, 0f, 0f, 0f, -1f, Physics.AllLayers, "behind", 3.5f, 0f, 0f, 1f)]
+    public void A_hit_names_the_face_it_enters_by_its_outward_normal(
+        float ox, float oy, float oz, float dx, float dy, float dz, int mask, string? expected, float distance, float nx, float ny, float nz)
+    {
+        using HeadlessHost host = Row();
+        var origin = new Vector3(ox, oy, oz);
+        bool hit = host.World.Physics.Raycast(new Ray(origin, new Vector3(dx, dy, dz)), 100f, mask, out RaycastHit h, hitTriggers: false);
+
+        Assert.Equal(expected != null, hit);
+        if (hit)
+        {
+            Assert.Equal(expected, h.GameObject.Name);
+            Assert.Equal(distance, h.Distance, 4);
+            Assert.True(Vector3.Distance(origin + (new Vector3(dx, dy, dz) * distance), h.Point) < 1e-4f, h.Point.ToString());
+            Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), h.Normal) < 1e-4f, h.Normal.ToString());
+        }
+    }
+
     [Fact]
     public void Hits_follow_rotation_scale_and_moves_made_since_the_last_step()
     {
@@ -82,6 +108,12 @@ public class RaycastTests
 
         host.World.Find("far")!.SetActive(false);
         Assert.False(physics.Raycast(new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ), 100f, Physics.AllLayers, out _));
+
+        // The collider enabled last, taken out.
+        Assert.True(physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), 100f, Physics.AllLayers, out _));
+        host.World.Find("behind")!.SetActive(false);
+        Assert.False(physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), 100f, Physics.AllLayers, out _));
+        Assert.Equal(2, physics.ColliderCount);
         Assert.False(physics.Raycast(new Ray(Vector3.Zero, Vector3.Zero), 100f, Physics.AllLayers, out _));
     }
 }

@@ -105,6 +105,83 @@ public class RigidbodyTests
     }
 
     [Theory]
+    // body's x, blast radius, expected velocity (impulse 10 on mass 1, blast at the origin)
+    [InlineData(4f, 0f, 0f, 5f, 2f, 0f, 0f)] // just inside the radius: a fifth of the push
+    [InlineData(5f, 0f, 0f, 5f, 0f, 0f, 0f)] // on the radius: nothing left
+    [InlineData(30f, 0f, 0f, 0f, 10f, 0f, 0f)] // no radius: the whole push at any distance
+    [InlineData(0f, 0f, 0f, 5f, 0f, 10f, 0f)] // at the blast itself: straight up
+    [InlineData(0f, 0f, -3f, 0f, 0f, 0f, -10f)]
+    public void A_blast_pushes_by_the_distance_within_its_radius(float x, float y, float z, float radius, float vx, float vy, float vz)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody rb = Body("b", new Vector3(x, y, z), gravity: false);
+        host.Step();
+
+        rb.AddExplosionForce(10f, Vector3.Zero, radius, 0f, ForceMode.Impulse);
+
+        Assert.True(Vector3.Distance(new Vector3(vx, vy, vz), rb.Velocity) < 1e-4f, rb.Velocity.ToString());
+    }
+
+    [Theory]
+    [InlineData("ground destroyed")]
+    [InlineData("ground collider switched off")]
+    [InlineData("lower box destroyed")]
+    [InlineData("lower box's body destroyed")]
+    [InlineData("falling box's body destroyed")]
+    public void What_leaves_the_world_no_longer_takes_part_in_the_simulation(string what)
+    {
+        using var host = new HeadlessHost(0.02f);
+        GameObject ground = Ground();
+        Rigidbody lower = Body("lower", new Vector3(0f, 0.25f, 0f));
+        Rigidbody upper = Body("upper", new Vector3(0f, 0.76f, 0f));
+        Rigidbody falling = Body("falling", new Vector3(4f, 20f, 0f));
+        host.StepSeconds(1f);
+        Assert.InRange(upper.Transform.Position.Y, 0.7f, 0.8f);
+
+        switch (what)
+        {
+            case "ground destroyed":
+                host.World.Destroy(ground);
+                break;
+            case "ground collider switched off":
+                ground.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case "lower box destroyed":
+                host.World.Destroy(lower.GameObject);
+                break;
+            case "lower box's body destroyed":
+                host.World.Destroy(lower);
+                break;
+            default:
+                host.World.Destroy(falling);
+                break;
+        }
+
+        host.Step();
+        float fallingAt = falling.Transform.Position.Y;
+        host.StepSeconds(1f);
+        float upperY = upper.Transform.Position.Y;
+        switch (what)
+        {
+            case "ground destroyed":
+            case "ground collider switched off":
+                Assert.True(upperY < -2f, $"the boxes still stand on the ground that went, at {upperY}");
+                break;
+            case "lower box destroyed":
+                Assert.InRange(upperY, 0.2f, 0.3f);
+                break;
+            case "lower box's body destroyed":
+                // The box stays as a still, solid collider: the upper one keeps standing on it.
+                Assert.InRange(upperY, 0.7f, 0.8f);
+                Assert.Equal(0.25f, lower.Transform.Position.Y, 2);
+                break;
+            default:
+                Assert.Equal(fallingAt, falling.Transform.Position.Y, 3);
+                break;
+        }
+    }
+
+    [Theory]
     [InlineData(ForceMode.Impulse, 2.5f)]
     [InlineData(ForceMode.VelocityChange, 5f)]
     [InlineData(ForceMode.Force, 0.05f)]
@@ -119,6 +196,28 @@ public class RigidbodyTests
         Assert.Equal(expected, rb.Velocity.X, 3);
         host.Step();
         Assert.Equal(expected, rb.Velocity.X, 3); // a force lasts one step only
+    }
+
+    [Theory]
+    [InlineData(ForceMode.VelocityChange)]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    public void A_torque_turns_the_body_the_way_it_points_and_one_that_is_no_number_does_nothing(ForceMode mode)
+    {
+        using var host = new HeadlessHost(0.02f);
+        Rigidbody rb = Body("b", Vector3.Zero, gravity: false);
+        rb.AngularDrag = 0f;
+        host.Step();
+        rb.AddTorque(new Vector3(0f, 0f, float.NaN), mode);
+        rb.AddForce(new Vector3(1f, float.PositiveInfinity, 0f), ForceMode.Impulse);
+        host.Step();
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (rb.Velocity, rb.AngularVelocity));
+
+        rb.AddTorque(new Vector3(0f, 0f, mode == ForceMode.Force ? 50f : 2f), mode);
+        host.Step();
+        Assert.True(rb.AngularVelocity.Z > 0.1f, rb.AngularVelocity.ToString());
+        Assert.Equal(0f, rb.AngularVelocity.X, 4);
+        Assert.Equal(0f, rb.AngularVelocity.Y, 4);
     }
 
     [Fact]
@@ -136,8 +235,10 @@ public class RigidbodyTests
         Rigidbody k = Body("k", new Vector3(0f, 3f, 0f));
         k.IsKinematic = true;
         k.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        k.AddTorque(Vector3.UnitY, ForceMode.VelocityChange);
         host.Step(10);
         Assert.Equal(new Vector3(0f, 3f, 0f), k.Transform.Position);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (k.Velocity, k.AngularVelocity));
 
         // Made non-kinematic (a rag doll letting go): gravity takes it.
         k.IsKinematic = false;

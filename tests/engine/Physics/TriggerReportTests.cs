@@ -1,5 +1,6 @@
 namespace Kovalyte.Engine.Tests.Physics;
 
+using System.Globalization;
 using System.Numerics;
 using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Maths;
@@ -156,6 +157,58 @@ public class TriggerReportTests
         Assert.Equal(reports, s.Log.Count > 0);
     }
 
+    [Theory]
+    // changes in order ("-" ignore, "+" collide again), pairs then ignored, pairs still colliding
+    [InlineData("-7/6", "7/6", "7/7 6/6 7/5 6/5")]
+    [InlineData("-7/6 -7/5 +7/6", "7/5", "7/6 7/7 6/6 6/5")]
+    [InlineData("-7/6 -6/5 +6/7", "6/5", "7/6 7/7 6/6 7/5")]
+    [InlineData("+7/6", "", "7/6 7/7 6/6 7/5")]
+    [InlineData("-7/7", "7/7", "7/6 6/6 7/5")]
+    [InlineData("-0/31 +0/31", "", "0/31 0/0 31/31")]
+    public void Layer_pairs_are_ignored_and_collide_again_one_pair_at_a_time(string changes, string ignored, string colliding)
+    {
+        using var host = new HeadlessHost(0.02f);
+        PhysicsWorld physics = host.World.Physics;
+        foreach (string change in changes.Split(' '))
+        {
+            (int a, int b) = Pair(change[1..]);
+            physics.IgnoreLayerCollision(a, b, change[0] == '-');
+        }
+
+        foreach ((string pairs, bool ignore) in new[] { (ignored, true), (colliding, false) })
+        {
+            foreach (string pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                (int a, int b) = Pair(pair);
+                Assert.True(ignore == physics.GetIgnoreLayerCollision(a, b), $"{a}/{b} ignored: expected {ignore}");
+                Assert.True(ignore == physics.GetIgnoreLayerCollision(b, a), $"{b}/{a} ignored: expected {ignore}");
+                Assert.True(ignore != Reports(a, b), $"a box on layer {a} in a volume on layer {b}: expected reports {!ignore}");
+                Assert.True(ignore != Reports(b, a), $"a box on layer {b} in a volume on layer {a}: expected reports {!ignore}");
+            }
+        }
+
+        static (int A, int B) Pair(string text)
+        {
+            string[] parts = text.Split('/');
+            return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+
+        bool Reports(int moverLayer, int volumeLayer)
+        {
+            var log = new List<string>();
+            var volume = new GameObject("volume") { Layer = volumeLayer };
+            volume.AddComponent<BoxCollider>().IsTrigger = true;
+            volume.AddComponent<Recorder>().Log = log;
+            var mover = new GameObject("mover") { Layer = moverLayer };
+            mover.AddComponent<BoxCollider>();
+            mover.AddComponent<Rigidbody>().IsKinematic = true;
+            host.Step();
+            host.World.DestroyImmediate(volume);
+            host.World.DestroyImmediate(mover);
+            return log.Count > 0;
+        }
+    }
+
     [Fact]
     public void A_trigger_pair_reports_only_when_one_side_has_a_rigidbody()
     {
@@ -217,6 +270,12 @@ public class TriggerReportTests
         bullet.AddComponent<Recorder>().Log = log;
         host.Step(2);
         Assert.Equal(new[] { "0 slope.touch(bullet)", "0 bullet.touch(slope)", "0 slope.touch(bullet)", "0 bullet.touch(slope)" }, log);
+
+        // Within the contact offset (0.02) still touching; beyond it not.
+        log.Clear();
+        bullet.Transform.Position = new Vector3(0f, 1.015f, 0f);
+        host.Step();
+        Assert.Equal(new[] { "0 slope.touch(bullet)", "0 bullet.touch(slope)" }, log);
 
         log.Clear();
         bullet.Transform.Position = new Vector3(0f, 1.2f, 0f);

@@ -51,4 +51,29 @@ public class EasingTests
             Assert.Equal(1f - Easing.Evaluate(easeInOut, 1f - t), Easing.Evaluate(easeInOut, t), 1e-4f);
         }
     }
+
+    // Values away from the middle, worked out from the curves' published formulas: the two halves of
+    // each In-Out curve, the elastic swing below 0 and above 1, and each of the four bounces.
+    [Theory]
+    [InlineData(Ease.InOutExpo, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutExpo, 0.75f, 0.984375f)]
+    [InlineData(Ease.InOutElastic, 0.25f, 0.011969f)]
+    [InlineData(Ease.InOutElastic, 0.4f, -0.117462f)]
+    [InlineData(Ease.InOutElastic, 0.8f, 1.003906f)]
+    [InlineData(Ease.InElastic, 0.3f, -0.003906f)]
+    [InlineData(Ease.InElastic, 0.8f, -0.125f)]
+    [InlineData(Ease.OutBounce, 0.2f, 0.3025f)]
+    [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.OutBounce, 0.8f, 0.94f)]
+    [InlineData(Ease.OutBounce, 0.95f, 0.984531f)]
+    [InlineData(Ease.InOutBounce, 0.3f, 0.045f)]
+    [InlineData(Ease.InOutBounce, 0.9f, 0.97f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.099682f)]
+    [InlineData(Ease.InOutBack, 0.8f, 1.092556f)]
+    [InlineData(Ease.InOutCirc, 0.25f, 0.066987f)]
+    [InlineData(Ease.InOutQuart, 0.25f, 0.03125f)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.146447f)]
+    [InlineData(Ease.OutExpo, 0.3f, 0.875f)]
+    public void Curves_pass_through_their_published_values(Ease ease, float t, float expected)
+        => Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 }

@@ -95,6 +95,32 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_played_back_runs_its_callbacks_again_in_reverse_order()
+    {
+        using var host = new HeadlessHost(Frame);
+        var go = new GameObject("go");
+        var log = new List<string>();
+        Tween.Sequence()
+            .Append(go.Transform.TweenLocalMoveX(1f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0f, () => log.Add("start"))
+            .InsertCallback(0.3f, () => log.Add("a"))
+            .InsertCallback(0.6f, () => log.Add("b"))
+            .AppendCallback(() => log.Add("end"))
+            .SetLoops(2, LoopType.Yoyo);
+
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "start", "a", "b", "end" }, log);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "start", "a", "b", "end", "b" }, log); // once at the turn, not twice
+        Assert.Equal(0.5f, go.Transform.LocalPosition.X, 4);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "start", "a", "b", "end", "b", "a", "start" }, log);
+        Assert.Equal(0f, go.Transform.LocalPosition.X, 4);
+        host.StepSeconds(1f);
+        Assert.Equal(7, log.Count);
+    }
+
+    [Fact]
     public void Restart_loops_rewind_the_sequence_and_run_its_callbacks_every_cycle()
     {
         using var host = new HeadlessHost(Frame);

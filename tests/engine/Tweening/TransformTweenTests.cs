@@ -113,6 +113,71 @@ public class TransformTweenTests
         Assert.True(Quat.Angle(Quat.Euler(0f, 270f, 0f), full.Transform.LocalRotation) < 0.01f);
     }
 
+    [Theory]
+    // tween, parent's yaw, own local yaw at the start, the tween's yaw, then halfway and at the end: the local and the world yaw
+    [InlineData("local", 90f, 0f, 45f, 22.5f, 112.5f, 45f, 135f)]
+    [InlineData("world", 90f, 0f, 45f, -22.5f, 67.5f, -45f, 45f)]
+    [InlineData("local by", 0f, 30f, 90f, 75f, 75f, 120f, 120f)]
+    [InlineData("local full", 0f, 30f, 270f, 150f, 150f, -90f, -90f)]
+    [InlineData("local full by", 0f, 30f, 270f, 165f, 165f, -60f, -60f)]
+    [InlineData("world full", 90f, 0f, 270f, 90f, 180f, 180f, -90f)]
+    public void Rotation_tweens_turn_from_where_the_object_stands_in_their_own_space(
+        string tween, float parentYaw, float startYaw, float yaw, float halfLocal, float halfWorld, float endLocal, float endWorld)
+    {
+        using var host = new HeadlessHost(Frame);
+        var parent = new GameObject("parent");
+        parent.Transform.Rotation = Quat.Euler(0f, parentYaw, 0f);
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        child.Transform.LocalRotation = Quat.Euler(0f, startYaw, 0f);
+        var to = new Vector3(0f, yaw, 0f);
+        Tween t = tween switch
+        {
+            "local" => child.Transform.TweenLocalRotate(to, 1f),
+            "world" => child.Transform.TweenRotate(to, 1f),
+            "local by" => child.Transform.TweenLocalRotate(to, 1f).Relative(),
+            "local full" => child.Transform.TweenLocalRotate(to, 1f, RotateMode.Full),
+            "local full by" => child.Transform.TweenLocalRotate(to, 1f, RotateMode.Full).Relative(),
+            _ => child.Transform.TweenRotate(to, 1f, RotateMode.Full),
+        };
+        t.SetEase(Ease.Linear);
+
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, Mathf.DeltaAngle(halfLocal, Yaw(child.Transform.LocalRotation)), 2);
+        Assert.Equal(0f, Mathf.DeltaAngle(halfWorld, Yaw(child.Transform.Rotation)), 2);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, Mathf.DeltaAngle(endLocal, Yaw(child.Transform.LocalRotation)), 2);
+        Assert.Equal(0f, Mathf.DeltaAngle(endWorld, Yaw(child.Transform.Rotation)), 2);
+
+        static float Yaw(Quaternion q)
+        {
+            Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
+            return MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+        }
+    }
+
+    [Fact]
+    public void A_full_turn_goes_through_the_angles_and_a_relative_one_about_the_objects_own_axes()
+    {
+        using var host = new HeadlessHost(Frame);
+        var angles = new GameObject("angles");
+        var own = new GameObject("own");
+        foreach (GameObject go in new[] { angles, own })
+        {
+            go.Transform.LocalRotation = Quat.Euler(30f, 0f, 0f);
+        }
+
+        Vector3 up = own.Transform.Up;
+        angles.Transform.TweenLocalRotate(new Vector3(30f, 90f, 0f), 1f, RotateMode.Full).SetEase(Ease.Linear);
+        own.Transform.TweenLocalRotate(new Vector3(0f, 90f, 0f), 1f, RotateMode.Full).Relative().SetEase(Ease.Linear);
+        host.StepSeconds(0.5f);
+
+        Near(new Vector3(30f, 45f, 0f), angles.Transform.LocalEulerAngles, 0.01f);
+        Near(up, own.Transform.Up);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(30f, 0f, 0f));
+        Assert.Equal(45f, MathF.Acos(Vector3.Dot(forward, own.Transform.Forward)) * Mathf.Rad2Deg, 2);
+    }
+
     [Fact]
     public void World_rotation_tweens_reach_their_target_under_a_turned_parent()
     {

@@ -113,6 +113,72 @@ public class TweenClockTests
         Assert.False(t.IsAlive);
     }
 
+    [Theory]
+    // loops (-1: endless), loop type, seconds played (cycles of 0.5 s), value once completed
+    [InlineData(-1, LoopType.Restart, 0.75f, 1f)]
+    [InlineData(-1, LoopType.Yoyo, 0.75f, 0f)] // the second cycle runs back: its end is the start
+    [InlineData(-1, LoopType.Yoyo, 1.25f, 1f)]
+    [InlineData(-1, LoopType.Incremental, 1.25f, 3f)]
+    [InlineData(3, LoopType.Incremental, 0.25f, 3f)] // a counted loop jumps to the end of its last cycle
+    [InlineData(2, LoopType.Yoyo, 0.25f, 0f)]
+    public void Completing_a_loop_ends_its_last_cycle_or_an_endless_one_its_current_cycle(int loops, LoopType type, float played, float end)
+    {
+        using var host = new HeadlessHost(Frame);
+        float x = 0f;
+        int completions = 0;
+        Tween t = Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+        host.StepSeconds(played);
+
+        t.Complete();
+
+        Assert.Equal(end, x, 4);
+        Assert.Equal(1, completions);
+        Assert.False(t.IsAlive);
+        host.StepSeconds(1f);
+        Assert.Equal(end, x, 4);
+    }
+
+    [Theory]
+    // setting, value after a quarter, a half and three seconds of a 0.5 s tween from 0 to 1
+    [InlineData("a negative delay", 0.5f, 1f)] // no wait, and no head start either
+    [InlineData("a negative time scale", 0f, 0f)] // frozen, as with 0
+    [InlineData("an endless loop inside a sequence", 0.5f, 1f)] // plays once
+    [InlineData("an endless loop set once in a sequence", 0.5f, 1f)]
+    [InlineData("an endless loop put in front of a sequence", 0.5f, 1f)]
+    public void Settings_out_of_range_are_brought_into_range(string setting, float atQuarter, float atHalf)
+    {
+        using var host = new HeadlessHost(Frame);
+        float x = 0f;
+        Tween tween = Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear);
+        switch (setting)
+        {
+            case "a negative delay":
+                tween.SetDelay(-1f);
+                break;
+            case "a negative time scale":
+                Tween.TimeScale = -1f;
+                Assert.Equal(0f, Tween.TimeScale);
+                break;
+            case "an endless loop inside a sequence":
+                Tween.Sequence().Append(tween.SetLoops(-1, LoopType.Incremental)).AppendInterval(0.5f);
+                break;
+            case "an endless loop set once in a sequence":
+                Tween.Sequence().Append(tween).AppendInterval(0.5f);
+                tween.SetLoops(-1, LoopType.Incremental);
+                break;
+            default:
+                Tween.Sequence().AppendInterval(0.5f).Prepend(tween.SetLoops(-1, LoopType.Incremental));
+                break;
+        }
+
+        host.StepSeconds(0.25f);
+        Assert.Equal(atQuarter, x, 4);
+        host.StepSeconds(0.25f);
+        Assert.Equal(atHalf, x, 4);
+        host.StepSeconds(2.5f);
+        Assert.Equal(atHalf, x, 4);
+    }
+
     [Fact]
     public void A_paused_ride_resumes_exactly_where_it_was()
     {

@@ -29,6 +29,10 @@ public class ProfileOperationTests
     [InlineData("LevelBullet", 1, 1, true)]
     [InlineData("LevelPower", -2, 1, true)]
     [InlineData("LevelIncome", 9, 9, true)]
+    [InlineData("LevelBullet", 0, 1, true)]
+    [InlineData("LevelBullet", 2, 2, true)]
+    [InlineData("LevelIncome", -4, 1, true)]
+    [InlineData("LevelIncome", 0, 1, true)]
     [InlineData("CostPower", 20, 50, true)]
     [InlineData("CostBullet", 50, 50, true)]
     [InlineData("CostIncome", 51, 51, true)]
@@ -263,6 +267,100 @@ public class ProfileOperationTests
         Assert.Equal(1, Profile.CurrentSkinIndex);
         Profile.CurrentSkin = "Boy";
         Assert.Equal(0, Profile.CurrentSkinIndex);
+    }
+
+    [Theory]
+    // index asked for (the skins are Boy and Ninja, Ninja worn), index worn after, whether it saves
+    [InlineData(0, 0, true)]
+    [InlineData(1, 1, true)]
+    [InlineData(-1, 1, false)]
+    [InlineData(2, 1, false)]
+    public void A_skin_is_worn_by_any_index_of_the_list_and_by_no_other(int index, int worn, bool saves)
+    {
+        using TempProfile t = Settled();
+        Profile.UnlockSkin("Ninja");
+        t.Host.Step();
+        File.Delete(t.SavePath);
+
+        Profile.CurrentSkinIndex = index;
+        t.Host.Step();
+
+        Assert.Equal(worn, Profile.CurrentSkinIndex);
+        Assert.Equal(worn == 0 ? "Boy" : "Ninja", Profile.CurrentSkin);
+        Assert.Equal(saves, t.SaveExists);
+    }
+
+    [Theory]
+    [InlineData(1, "Ninja")]
+    [InlineData(2, "")]
+    [InlineData(-1, "")]
+    public void A_saved_skin_index_outside_the_list_wears_no_skin(int stored, string worn)
+    {
+        using var t = new TempProfile(BouncyCastleSaveFile.Encrypt($$"""{"skins":["Boy","Ninja"],"currentSkin":{{stored}}}"""));
+
+        Assert.Equal(worn, Profile.CurrentSkin);
+
+        Profile.CurrentSkin = "Boy";
+        Assert.Equal(0, Profile.CurrentSkinIndex);
+    }
+
+    /// <summary>Each change of the record, after what it needs first.</summary>
+    public static TheoryData<string, Action, Action> Changes => new()
+    {
+        { "unlocking a gun", () => { }, () => Profile.SetUnlockedGunId(2) },
+        { "unlocking a custom skin", () => { }, () => Profile.SetUnlockedCustomId(2) },
+        { "unlocking a gun by its quest", () => { }, () => Profile.SetUnlockedByQuestGunId(2) },
+        { "unlocking a skin", () => { }, () => Profile.UnlockSkin("Ninja") },
+        { "wearing a skin by name", () => Profile.UnlockSkin("Ninja"), () => Profile.CurrentSkin = "Boy" },
+        { "choosing a gun's first custom skin", () => { }, () => Profile.SetAvtCurrentUse(2, TypeAvatarGun.AWM, 1) },
+        { "choosing another custom skin", () => Profile.SetAvtCurrentUse(2, TypeAvatarGun.AWM, 1), () => Profile.SetAvtCurrentUse(3, TypeAvatarGun.AWM, 0) },
+        { "opening an idle stand", () => { }, () => Profile.UnlockIdleEndingShop(7, 0, 3) },
+        { "opening a stand with videos watched", () => Profile.UnlockIdleEndingShop(7, 1, 3), () => Profile.UnlockIdleEndingShop(7, 0, 3) },
+        { "watching a first video for a stand", () => { }, () => Profile.UnlockIdleEndingShop(7, 1, 3) },
+        { "watching another video for a stand", () => Profile.UnlockIdleEndingShop(7, 1, 3), () => Profile.UnlockIdleEndingShop(7, 1, 3) },
+        { "paying bullets into a stand", () => Profile.UnlockIdleEndingShop(7, 0, 3), () => Profile.SaveIdleShopCurrentBullet(7, 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Each_change_on_its_own_is_saved_in_the_next_frame(string what, Action before, Action change)
+    {
+        _ = what;
+        using TempProfile t = Settled();
+        before();
+        t.Host.Step();
+        File.Delete(t.SavePath);
+
+        change();
+        t.Host.Step();
+
+        Assert.True(t.SaveExists);
+    }
+
+    [Fact]
+    public void Null_entries_in_a_saved_list_are_dropped_and_the_rest_kept()
+    {
+        using var t = new TempProfile(BouncyCastleSaveFile.Encrypt(
+            """
+            {"skins":["Boy",null,"Ninja"],"currentSkin":1,
+             "listIdleShop":[null,{"i":3,"currentUnlockProgress":2,"isOpened":true,"currentBullet":9}],
+             "listCardGunData":[null,{"id":4,"currentCards":3}],"listCardCustomData":[{"id":6,"currentCards":1},null],
+             "listQuestSaveData":[null,{"idQuest":0,"currentProgress":2}],"listAvtCurrentInUses":[null,{"id":5,"typeAvt":1,"indexSkin":2}],
+             "listRvForUnlockGuns":[null,{"id":2,"currentRV":1}]}
+            """));
+
+        Assert.Equal(new[] { "Boy", "Ninja" }, Profile.Skins);
+        Assert.True(Profile.CheckIdleEndingUnlock(3, out int watched, out int bullets));
+        Assert.Equal((2, 9), (watched, bullets));
+        Assert.Equal(3, Profile.GetCurrentGunCard(4));
+        Assert.Equal(1, Profile.GetCurrentCustomCard(6));
+        Assert.Equal(2, Profile.GetCurrentProgressQuest(0));
+        Assert.Equal(5, Profile.GetCurrentAvt(TypeAvatarGun.AWM));
+        Assert.Equal(1, Profile.GetRvGun(2));
+
+        Profile.Score = 1;
+        t.Host.Step();
+        Assert.DoesNotContain("null", t.SavedJson, StringComparison.Ordinal);
     }
 
     [Fact]

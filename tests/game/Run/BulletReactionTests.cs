@@ -18,10 +18,15 @@ public class BulletReactionTests
     [InlineData(2, 3, 5, "+3", true, "Collect,Collect,Collect")]
     [InlineData(3, -5, 1, "-5", false, "Red")]
     [InlineData(1, -2, 1, null, true, "")]
+    [InlineData(2, 1, 3, "+1", true, "Collect")]
+    [InlineData(5, -2, 3, "-2", false, "Red")]
+    [InlineData(2, -1, 1, "-1", false, "Red")]
+    [InlineData(2, -4, 1, "-4", false, "Red")]
     public void Bullet_gates_add_or_cut_from_the_tail(int start, int point, int expected, string? counter, bool gateStaysOpen, string sounds)
     {
         using var run = new RunFixture(c => c.startBullet = start);
         run.BeginRun();
+        List<BulletController> before = run.Bullets.ToList();
         ChangerBulletGate gate = Gate<ChangerBulletGate>(run, Tags.BulletGate, 10f, point);
 
         run.RunTo(10.5f);
@@ -38,6 +43,9 @@ public class BulletReactionTests
         else
         {
             Assert.Equal(counter, label.Text);
+            // White for bullets won, red for bullets lost.
+            Assert.Equal(1f, label.Color.R);
+            Assert.Equal(point > 0, label.Color.G > 0.5f && label.Color.B > 0.5f);
         }
 
         Assert.Equal(sounds, string.Join(",", run.Played));
@@ -45,6 +53,8 @@ public class BulletReactionTests
         // Bullets that left are hidden; the rest stand in their slots.
         Assert.All(run.Bullets, b => Assert.True(b.GameObject.ActiveSelf));
         Assert.Equal(Enumerable.Range(0, expected), run.Bullets.Select(b => b.id));
+        Assert.All(before.Except(run.Bullets), b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.Equal(before.Take(Math.Min(start, expected)), run.Bullets.Take(start));
     }
 
     [Fact]
@@ -76,6 +86,7 @@ public class BulletReactionTests
         run.BeginRun();
         run.Volume("Saw", Tags.Untagged, 12f, depth: 1f).AddComponent<FixtureSaw>();
         run.Player.ChangeMaxMin(-1f, 0.5f);
+        BulletController tail = run.Bullets[^1];
 
         Assert.True(run.Host.StepUntil(() => run.Bullets.Count < 5, 300));
         FixtureSaw saw = run.Host.World.FindObjectOfType<FixtureSaw>()!;
@@ -86,6 +97,8 @@ public class BulletReactionTests
         // One bullet after 0.2 s in the saw (in whole physics steps), and the player stands.
         Assert.InRange(cutAt - contact, 0.2f, 0.26f);
         Assert.Equal(4, run.Bullets.Count);
+        Assert.DoesNotContain(tail, run.Bullets);
+        Assert.False(tail.GameObject.ActiveSelf);
         Assert.Equal(PlayerMovingControl.PlayerState.Stop, run.Player.CurrentState);
         Assert.False(run.PlayerFollower.Enabled);
         Assert.Equal("-1", run.Column.effTxt!.GetComponentInChildren<TextLabel>()!.Text);
@@ -153,6 +166,41 @@ public class BulletReactionTests
         Assert.NotEqual(GamePlayManager.GameState.Lose, run.Manager.CurrentState);
     }
 
+    [Theory]
+    // how it leaves, column size, place of the bullet that leaves, whether the run is lost
+    [InlineData("hammer", 6, 0, false)]
+    [InlineData("hammer", 6, 5, false)]
+    [InlineData("hammer", 1, 0, true)]
+    [InlineData("drop", 6, 0, false)]
+    [InlineData("drop", 6, 5, false)]
+    [InlineData("drop", 1, 0, false)]
+    public void A_bullet_leaving_from_any_place_leaves_the_rest_numbered_from_the_head(string how, int size, int place, bool lost)
+    {
+        using var run = new RunFixture(c => c.startBullet = size);
+        run.BeginRun();
+        List<BulletController> before = run.Bullets.ToList();
+        BulletController leaving = before[place];
+
+        if (how == "hammer")
+        {
+            leaving.HammerAction();
+        }
+        else
+        {
+            leaving.DeActive();
+        }
+
+        run.Host.Step();
+
+        Assert.Equal(before.Where(b => b != leaving), run.Bullets);
+        Assert.Equal(Enumerable.Range(0, size - 1), run.Bullets.Select(b => b.id));
+        Assert.Equal(lost, run.Manager.CurrentState == GamePlayManager.GameState.Lose);
+        if (run.Bullets.Count > 1)
+        {
+            Assert.Same(run.Bullets[0], run.Bullets[1]._prvBullet);
+        }
+    }
+
     [Fact]
     public void Passing_a_checkpoint_stores_the_revive_data()
     {
@@ -191,7 +239,7 @@ public class BulletReactionTests
     [Fact]
     public void Flight_plays_the_flight_clip_and_holds_the_camera_height()
     {
-        using var run = new RunFixture(c => c.startBullet = 2);
+        using var run = new RunFixture(c => c.startBullet = 3);
         run.BeginRun();
         run.Volume("Fly", Tags.Fly, 8f);
         run.Volume("FlyOut", Tags.FlyOut, 20f);
@@ -206,6 +254,7 @@ public class BulletReactionTests
         Assert.False(run.Manager.isFly);
         Assert.All(run.Bullets, b => Assert.True(b._autoRound!.Enabled));
         Assert.All(run.Bullets, b => Assert.Equal(Quaternion.Identity, b._anim!.Transform.LocalRotation));
+        Assert.Equal(new[] { "Wind" }, run.Played); // the head's, once
     }
 
     [Fact]

@@ -27,6 +27,21 @@ public class ColumnTests
     [InlineData(1, "100,150,220,320,450,650", 50, 150, TypeBullet.Type2)]
     [InlineData(1, "100,150,220,320,450,650", 349, 449, TypeBullet.Type4)]
     [InlineData(1, "150,300,600", -500, 0, TypeBullet.Type1)]
+    // Landing exactly on a threshold counts as reaching it, the last one too.
+    [InlineData(1, "150,300,600", 200, 300, TypeBullet.Type2)]
+    [InlineData(1, "150,300,600", 500, 600, TypeBullet.Type3)]
+    [InlineData(31, "150,300,600", 300, 690, TypeBullet.Type7)]
+    // Above the last threshold each power tier starts one level past its boundary.
+    [InlineData(10, "150", 0, 180, TypeBullet.Type1)]
+    [InlineData(11, "150", 0, 190, TypeBullet.Type3)]
+    [InlineData(20, "150", 0, 280, TypeBullet.Type3)]
+    [InlineData(21, "150", 0, 290, TypeBullet.Type4)]
+    [InlineData(30, "150", 0, 380, TypeBullet.Type4)]
+    [InlineData(31, "150", 0, 390, TypeBullet.Type5)]
+    [InlineData(40, "150", 0, 480, TypeBullet.Type5)]
+    [InlineData(41, "150", 0, 490, TypeBullet.Type6)]
+    [InlineData(50, "150", 0, 580, TypeBullet.Type6)]
+    [InlineData(51, "150", 0, 590, TypeBullet.Type7)]
     public void Power_points_choose_the_bullet_type(int levelPower, string thresholds, int point, int expectedPoints, TypeBullet expected)
     {
         using var run = new RunFixture(c =>
@@ -47,6 +62,25 @@ public class ColumnTests
             BulletType shown = Assert.Single(b.listSkin, s => s.GameObject.ActiveSelf);
             Assert.Equal(expected, shown.typeBullet);
         }
+    }
+
+    [Fact]
+    public void A_new_column_stands_in_its_slots_with_the_saved_power_bonus_counted_in()
+    {
+        using var run = new RunFixture(c =>
+        {
+            c.startBullet = 4;
+            c.pointToUp = new List<int> { 100, 150, 220 };
+        });
+        Profile.BonusPower = 60;
+        run.Begin();
+        run.Host.Step();
+
+        Assert.Equal(160, run.Column.CurrentPoint);
+        Assert.Equal(TypeBullet.Type2, run.Column.typeBullet);
+        float slot = run.Head.zScale + run.Config.offsetBetween2Bullet;
+        Assert.Equal(new[] { 0f, -slot, -2f * slot, -3f * slot }, run.Bullets.Select(b => MathF.Round(b.Transform.LocalPosition.Z, 4)));
+        Assert.All(run.Bullets, b => Assert.Equal(0f, b.Transform.LocalPosition.X));
     }
 
     [Theory]
@@ -148,6 +182,9 @@ public class ColumnTests
         run.Column.ChangeTypeBullet(30, true);
         Assert.Equal("+30", run.Column.txtEff.Text);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), run.Column.txtEff.Color);
+        run.Column.ChangeTypeBullet(0, true);
+        Assert.Equal("0", run.Column.txtEff.Text);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), run.Column.txtEff.Color);
         Assert.True(effect.ActiveSelf);
 
         run.Host.StepSeconds(1.05f);

@@ -15,6 +15,9 @@ public class CsvReaderTests
     [InlineData("Level\nL1\nL2\r", "Level;L1;L2")]
     [InlineData("x\r\r\r", "x")]
     [InlineData("", "")]
+    [InlineData("\"x\"\",y\",z", "x\",y|z")]
+    [InlineData("a,\"b\"", "a|b")]
+    [InlineData("a,\"b\"\n\"c\"", "a|b;c")]
     public void Lines_and_cells(string text, string expected)
     {
         var lines = new List<string>();

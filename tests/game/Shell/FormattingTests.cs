@@ -18,6 +18,10 @@ public class FormattingTests
     [InlineData(999999, "1000K")]
     [InlineData(2500000, "2.5M")]
     [InlineData(1e15, "1aa")]
+    [InlineData(2.5e9, "2.5B")]
+    [InlineData(7e12, "7T")]
+    [InlineData(1e18, "1ab")]
+    [InlineData(1e90, "1az")]
     public void Convert_abbreviates_numbers(double input, string expected) => Assert.Equal(expected, Utility.Convert(input));
 
     [Theory]
@@ -33,7 +37,11 @@ public class FormattingTests
 
     [Theory]
     [InlineData(65, "01:05")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "01:00:00")]
     [InlineData(3725, "01:02:05")]
+    [InlineData(86399, "23:59:59")]
+    [InlineData(86400, "01:00:00:00")]
     [InlineData(90061, "01:01:01:01")]
     public void ConvertTime2_pads_to_two_digits(int seconds, string expected) => Assert.Equal(expected, Utility.ConvertTime2(seconds));
 
@@ -52,5 +60,11 @@ public class FormattingTests
         string then = now.AddSeconds(-90).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(90, Utility.OfflineV2(then, now));
         Assert.Equal(0, Utility.Offline(string.Empty, now));
+        Assert.Equal(90, Utility.Offline(now.AddSeconds(-90).ToString(System.Globalization.CultureInfo.CurrentCulture), now));
+
+        // So long ago that the seconds do not fit: 0, not a wrapped-around number.
+        var longAgo = new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        Assert.Equal(0, Utility.OfflineV2(longAgo.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), now));
+        Assert.Equal(0, Utility.Offline(longAgo.ToString(System.Globalization.CultureInfo.CurrentCulture), now));
     }
 }

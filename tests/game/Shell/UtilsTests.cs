@@ -103,7 +103,10 @@ public sealed class UtilsTests : IDisposable
         Assert.Equal(0.502f, orange.G, 3);
         Assert.Equal(0f, orange.B);
         Assert.Equal(1f, orange.A);
+        Color steel = Utils.ColorFromUint(0x3366CC);
+        Assert.Equal((0.2f, 0.4f, 0.8f, 1f), (steel.R, steel.G, steel.B, steel.A));
         Assert.Equal(5f, Utils.LandDistance(new Vector3(0, 100, 0), new Vector3(3, -7, 4)), 5);
+        Assert.Equal(5f, Utils.LandDistance(new Vector3(1, 5, 2), new Vector3(4, -3, 6)), 5);
         Assert.False(Utils.IsAppInstalled("com.example.app"));
 
         var root = new GameObject("Root");

@@ -66,7 +66,7 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     /// <summary>The score point paid at the end, set by <see cref="CalculateBonus"/>.</summary>
     public int point;
 
-    /// <summary>The first bullet has arrived.</summary>
+    /// <summary>The finish line has handed the run over: bullets in the trigger are taken from now on.</summary>
     public bool finish;
 
     /// <summary>The fifteen-bullet offer has been made (at most once a level).</summary>
@@ -80,6 +80,12 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
 
     [NotCopied]
     private readonly Stack<Placement> _spare = new();
+
+    [NotCopied]
+    private readonly HashSet<BulletController> _taken = new();
+
+    [NotCopied]
+    private int _pending;
 
     [NotCopied]
     private Action? _offer;
@@ -124,7 +130,15 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     /// <summary>The finish line stopped the column: the tray's camera takes the view.</summary>
     public void Begin(Finish finish)
     {
+        if (this.finish)
+        {
+            return;
+        }
+
         trayCamera?.GameObject.SetActive(true);
+        GatherColumn();
+        finish.FinishAction?.Invoke();
+        this.finish = true;
     }
 
     /// <summary>Pays the score point and wins the level 1.5 s later.</summary>
@@ -198,23 +212,44 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
         trayCamera?.GameObject.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Take(other);
+
+    /// <summary>Bullets already inside when the finish line handed over are taken too.</summary>
+    protected override void OnTriggerStay(Collider other) => Take(other);
+
+    /// <summary>A bullet in the goal's trigger, once the finish line has handed the run over, is placed 0.1 s later (once).</summary>
+    private void Take(Collider other)
     {
-        if (!other.CompareTag(Tags.BulletChar) || other.GetComponent<BulletController>() is not { } bullet)
+        if (finish && other.CompareTag(Tags.BulletChar) && other.GetComponent<BulletController>() is { } bullet)
+        {
+            Schedule(bullet);
+        }
+    }
+
+    private void Schedule(BulletController bullet)
+    {
+        if (!_taken.Add(bullet))
         {
             return;
         }
 
-        if (!finish)
-        {
-            GamePlayManager.Instance?.playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Stop);
-            GamePlayManager.Instance?.levelInit?.finish?.FinishAction?.Invoke();
-            finish = true;
-        }
-
+        _pending++;
         Placement p = _spare.Count > 0 ? _spare.Pop() : new Placement(this);
         p.Bullet = bullet;
         Tween.Delay(PlaceDelay, p.Run).SetTarget(this);
+    }
+
+    /// <summary>
+    /// Nothing waits to be placed but the column still has bullets (one following a curve by itself
+    /// ran past the trigger, say): its head comes next, so that the column always empties into the tray.
+    /// </summary>
+    private void TakeNextIfNoneArrives()
+    {
+        CharactorControl? column = GamePlayManager.Instance?.Column;
+        if (_pending == 0 && !_walking && !_paid && column != null && column.ListBullet.Count > 0)
+        {
+            Schedule(column.ListBullet[0]);
+        }
     }
 
     /// <summary>"Win", then ten confetti bursts 0.3 s apart about the last filled slot's height <paramref name="y"/> (<paramref name="z"/> unused).</summary>
@@ -255,6 +290,12 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
         }
 
         _index++;
+        if (bullet._splineFollower != null)
+        {
+            // A bullet that was following a curve by itself sits still in its slot.
+            bullet._splineFollower.Enabled = false;
+        }
+
         bullet.DeActive();
         Transform bt = bullet.Transform;
         bt.SetParent(_tray, keepWorld: true);
@@ -287,6 +328,23 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
 
         World.Required.Destroy(bullet);
         SoundManager.PlaySfx("Goal");
+    }
+
+    /// <summary>
+    /// The column stops and closes up behind its head: bullets still following a curve by themselves
+    /// (a long column's tail in the last bend) come back into line, so that every one arrives here.
+    /// </summary>
+    private static void GatherColumn()
+    {
+        GamePlayManager? run = GamePlayManager.Instance;
+        PlayerMovingControl? player = run?.playerMoving;
+        player?.ChangeState(PlayerMovingControl.PlayerState.Stop);
+        if (run != null && run.isTurn)
+        {
+            run.isTurn = false;
+        }
+
+        player?.TurnOff();
     }
 
     private void Offer()
@@ -373,10 +431,13 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
             BulletController? bullet = Bullet;
             Bullet = null;
             _goal._spare.Push(this);
+            _goal._pending--;
             if (bullet != null)
             {
                 _goal.Place(bullet);
             }
+
+            _goal.TakeNextIfNoneArrives();
         }
     }
 }

@@ -1,6 +1,7 @@
 namespace Kovalyte.Run;
 
 using System.Numerics;
+using Kovalyte.Endings;
 using Kovalyte.Engine.Animation;
 using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Scene;
@@ -240,7 +241,8 @@ public sealed class BulletController : Component
     {
         Vector3 p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(0f, 0f, p.Z);
-        // The cube goal's flight behaviour is attached here once the goal endings are in.
+        BulletControllOnGoal2 flight = GetComponent<BulletControllOnGoal2>() ?? GameObject.AddComponent<BulletControllOnGoal2>();
+        flight.autoRound = _autoRound;
         if (_autoRound != null)
         {
             _autoRound.isRound = false;
@@ -248,10 +250,7 @@ public sealed class BulletController : Component
     }
 
     /// <summary>Released from the column at the cube goal: its flight into the goal starts.</summary>
-    public void ReleaseToGoal()
-    {
-        // The cube goal's flight behaviour starts here (RunToFinish) once the goal endings are in.
-    }
+    public void ReleaseToGoal() => GetComponent<BulletControllOnGoal2>()?.RunToFinish();
 
     /// <summary>Dropped into a goal: stops spinning, leaves the column, no longer touches anything.</summary>
     public void DeActive()

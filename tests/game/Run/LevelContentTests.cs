@@ -91,7 +91,7 @@ public sealed class LevelContentTests
         Assert.True(ending != null, name + ": no ending behind the finish line");
         if (ending is not NewFinishEndingController siege)
         {
-            // Another ending (the slot tray...): its own tests check it.
+            // The other endings are checked by their own tests.
             return;
         }
 

@@ -93,7 +93,7 @@ public sealed class HomeUI : Scene
 
     public void OpenShop() => SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
 
-    /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture.</summary>
+    /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture and starts its fly-in to the shop button.</summary>
     public void ShowLootBoxCanvas(string? sprite)
     {
         if (lootBox == null)
@@ -101,11 +101,14 @@ public sealed class HomeUI : Scene
             return;
         }
 
-        lootBox.SetActive(true);
-        if (lootBox.GetComponentInChildren<Image>(true) is { } picture && sprite != null)
+        if (lootBox.GetComponent<LootBoxCanvas>() is { } flyIn)
         {
-            picture.Sprite = sprite;
+            flyIn.Init(sprite);
         }
+
+        // Shown again while flying, it starts over.
+        lootBox.SetActive(false);
+        lootBox.SetActive(true);
     }
 
     public void HideReplay() => replayBtt?.SetActive(false);

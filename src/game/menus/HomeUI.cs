@@ -91,7 +91,16 @@ public sealed class HomeUI : Scene
 
     public void HideShopBtt() => shop?.GameObject.SetActive(false);
 
-    public void OpenShop() => SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+    /// <summary>Opens the shop over the HUD; the mark the loot box left on the button goes.</summary>
+    public void OpenShop()
+    {
+        if (shop != null && shop.Transform.ChildCount > 0)
+        {
+            shop.Transform.GetChild(0).GameObject.SetActive(false);
+        }
+
+        SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+    }
 
     /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture and starts its fly-in to the shop button.</summary>
     public void ShowLootBoxCanvas(string? sprite)

@@ -505,8 +505,10 @@ public sealed class AutoPlayer : Component
 
     private void Record(AutoPlayOutcome outcome, int bullets, int diamonds, int frames, double wall)
     {
-        string template = _levelInit != null && !_levelInit.IsDestroyed ? _levelInit.GameObject.Name : "?";
-        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall);
+        bool level = _levelInit != null && !_levelInit.IsDestroyed;
+        string template = level ? _levelInit!.GameObject.Name : "?";
+        string ending = level && _levelInit!.finish?.newFinishEnding is { } e ? e.EndingName : AutoPlayResult.NoEnding;
+        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall, ending);
         _results.Add(result);
         _index++;
         if (_index >= _levels.Count)

@@ -311,6 +311,11 @@ public static class Program
 
     private static int RunHeadless(AppOptions options, InputRecording? replay, StopSignals stop)
     {
+        if (options.Balance)
+        {
+            return RunBalance(options, stop);
+        }
+
         using var host = new HeadlessHost(seed: replay?.Seed ?? 12345, screen: new System.Numerics.Vector2(options.Width, options.Height));
         if (replay != null)
         {
@@ -356,6 +361,36 @@ public static class Program
         finally
         {
             recording?.Finish(host.World);
+        }
+    }
+
+    /// <summary>
+    /// The balance run (<c>--autoplay balance</c>): every game on a fresh profile in a folder of its own
+    /// under the data folder, booted as the game boots, on its own seed.
+    /// </summary>
+    private static int RunBalance(AppOptions options, StopSignals stop)
+    {
+        string root = AppPaths.PersistentDataPath;
+        int game = 0;
+        HeadlessHost StartGame(int seed)
+        {
+            string folder = Path.Combine(root, "balance-" + (++game).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            Profile.DataFolder = folder;
+            var host = new HeadlessHost(seed: 12345 + seed, screen: new System.Numerics.Vector2(options.Width, options.Height));
+            Boot(host.World, options);
+            return host;
+        }
+
+        try
+        {
+            IReadOnlyList<AutoPlayBalanceRow> rows = AutoPlayBalance.Play(
+                BotLevels(options), options.Seeds ?? 3, StartGame, static () => Kovalyte.Siege.CastleControllr.HpLeft(GameManager.configValue), Console.WriteLine, () => stop.Requested);
+            return rows.Count == BotLevels(options).Count ? 0 : 1;
+        }
+        finally
+        {
+            Profile.DataFolder = null;
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class AppOptions
         new("--autoplay", "[careless|balance]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well. \"balance\" (headless): play the levels as the good and as the careless bot, --seeds times each on fresh profiles carried from level to level (upgrades bought by the bot's rule), and print one row per level.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless|balance" },
         new("--seeds", "N", "Runs per bot for --autoplay balance, each with its own seed (default 3).", static (o, v) => o.Seeds = ParseInt(v, "--seeds", 1)),
         new("--overview", "N FILE", "Draw level N (its number in the catalogue, or its name) from above into the PNG FILE, list its segments and what stands on it, and exit.", static (o, v) => o.SetOverview(v)) { Arity = 2 },
+        new("--gallery", "DIR", "Draw every level (or the --levels asked for) into DIR for review, in the window (xvfb-run works): its overview from above and, as the bot plays it, its start, its middle and its ending; with an index.html showing them all.", static (o, v) => o.Gallery = v),
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
         new("--record", "FILE", "Record the run: every frame's input (pointer, keys, taps) with the seed, the level and the data folder's starting files, written to FILE when the game stops (a bug report that replays).", static (o, v) => o.Record = v),
         new("--replay", "FILE", "Play a recording back, in the window or with --headless, on a data folder of its own; says whether it ended in the recorded state (exit 1 if not).", static (o, v) => o.Replay = v),
@@ -58,6 +59,9 @@ public sealed class AppOptions
 
     /// <summary>Where the overview picture goes.</summary>
     public string? OverviewFile { get; private set; }
+
+    /// <summary>The folder the gallery writes into (<c>--gallery DIR</c>), or null.</summary>
+    public string? Gallery { get; private set; }
 
     /// <summary>Where to write the recording of this run, or null.</summary>
     public string? Record { get; private set; }
@@ -156,6 +160,17 @@ public sealed class AppOptions
         if (o.Headless && o.Frames == 0 && !o.AutoPlay && o.Replay == null)
         {
             throw new ArgumentException("--headless needs --frames N, --autoplay or --replay.");
+        }
+
+        if (o.Gallery != null)
+        {
+            string? clash = o.Headless ? "--headless" : o.Balance ? "--autoplay balance" : o.Replay != null ? "--replay" : o.Record != null ? "--record" : o.Screenshot != null ? "--screenshot" : null;
+            if (clash != null)
+            {
+                throw new ArgumentException($"--gallery draws in the window as the bot plays; leave out {clash}.");
+            }
+
+            o.AutoPlay = true;
         }
 
         if (o.Seeds != null && !o.Balance)

@@ -93,6 +93,9 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public bool BuysUpgrades { get; set; }
 
+    /// <summary>Frames the bot waits on each start screen before it touches anything (0: none; the gallery waits to photograph it).</summary>
+    public int StartDelayFrames { get; set; }
+
     /// <summary>The upgrades the bot bought on the current level's start screen.</summary>
     public int UpgradesBought { get; private set; }
 
@@ -136,7 +139,7 @@ public sealed class AutoPlayer : Component
                 WaitForLevel();
                 break;
             case Phase.WaitStart:
-                if (!CheckStuck() && !DeclineDailyReward() && !BuyUpgrade())
+                if (!CheckStuck() && Time.FrameCount - _startFrame >= StartDelayFrames && !DeclineDailyReward() && !BuyUpgrade())
                 {
                     TapStart();
                 }

@@ -147,6 +147,17 @@ public sealed class AppOptions
             throw new ArgumentException("--screenshot needs the window; leave out --headless.");
         }
 
+        if (o.Gallery != null)
+        {
+            string? clash = o.Headless ? "--headless" : o.Balance ? "--autoplay balance" : o.Replay != null ? "--replay" : o.Record != null ? "--record" : o.Screenshot != null ? "--screenshot" : null;
+            if (clash != null)
+            {
+                throw new ArgumentException($"--gallery draws in the window as the bot plays; leave out {clash}.");
+            }
+
+            o.AutoPlay = true;
+        }
+
         if (o.Replay != null)
         {
             string? clash = o.Record != null ? "--record" : o.AutoPlay ? "--autoplay" : o.Level != null ? "--level" : o.DataDir != null ? "--data-dir"
@@ -160,17 +171,6 @@ public sealed class AppOptions
         if (o.Headless && o.Frames == 0 && !o.AutoPlay && o.Replay == null)
         {
             throw new ArgumentException("--headless needs --frames N, --autoplay or --replay.");
-        }
-
-        if (o.Gallery != null)
-        {
-            string? clash = o.Headless ? "--headless" : o.Balance ? "--autoplay balance" : o.Replay != null ? "--replay" : o.Record != null ? "--record" : o.Screenshot != null ? "--screenshot" : null;
-            if (clash != null)
-            {
-                throw new ArgumentException($"--gallery draws in the window as the bot plays; leave out {clash}.");
-            }
-
-            o.AutoPlay = true;
         }
 
         if (o.Seeds != null && !o.Balance)

@@ -78,7 +78,7 @@ public sealed class AutoPlayerTests
         sdk.RewardedVideoAvailable = false;
         Profile.Score = 450;
         GameContent.Boot(host.World);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, [5]);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [Kovalyte.Game.Tests.Siege.SiegeGame.FirstLevelAgain]);
         Assert.True(host.StepUntil(() => bot.Done, 20000));
 
         Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);

@@ -87,6 +87,13 @@ public sealed class LevelContentTests
         using var w = new TrackWorld();
         GameObject level = w.World.Instantiate(Content.LoadTemplate(LevelManager.LevelsFolder + name));
         Finish finish = level.GetComponentInChildren<Finish>(includeInactive: true)!;
+        if (finish.GetComponentInChildren<Kovalyte.Idle_Shop.IdleEndingController>(includeInactive: true) is { } idle)
+        {
+            // An idle-shop level ends in its stands and their castle instead (IdleShopContentTests).
+            Assert.NotNull(idle.castle);
+            return;
+        }
+
         NewFinishEndingController? siege = finish.GetComponentInChildren<NewFinishEndingController>(includeInactive: true);
         Assert.True(siege != null, name + ": no siege behind the finish line");
         Assert.NotNull(siege!.castleControllr);

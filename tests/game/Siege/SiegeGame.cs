@@ -49,6 +49,9 @@ internal sealed class SiegeGame : IDisposable
         Host.StepSeconds(GameManager.LoadingCloseDelay);
     }
 
+    /// <summary>A level past level 1 that plays the catalogue's first level again (the catalogue wraps), whatever its length.</summary>
+    public static int FirstLevelAgain => LevelManager.Levels.Count + 1;
+
     private const string DesktopServicesKey = Kovalyte.Services.DesktopServices.NewEndingKey;
 
     private readonly bool _ownFolder;

@@ -8,7 +8,8 @@ public static class Program
     /// <c>fps [bullets...]</c> measures the frame rate of a level-like scene in a real window (see
     /// <see cref="FrameRateBenchmark"/>), <c>models</c> draws every model file in a grid (see
     /// <see cref="ModelSheet"/>), <c>soak [levels]</c> plays many levels with the game's executable and
-    /// watches its memory (see <see cref="SoakRun"/>); anything else goes to BenchmarkDotNet.
+    /// watches its memory (see <see cref="SoakRun"/>), <c>trap-bytes [iterations]</c> counts the trap-run
+    /// frame's allocations frame by frame (see <see cref="AllocProbe"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return SoakRun.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "trap-bytes")
+        {
+            return AllocProbe.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "models")

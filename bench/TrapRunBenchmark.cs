@@ -60,6 +60,9 @@ public class TrapRunBenchmark
     [Params(false, true)]
     public bool Shatter { get; set; }
 
+    /// <summary>How far along the road the player is.</summary>
+    internal float PlayerDistance => _follower.Distance;
+
     /// <summary>Bullets the traps took in the last iteration (the steering keeps clear; a few cuts happen).</summary>
     public int Cuts { get; private set; }
 

@@ -4,6 +4,7 @@ using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Game.Tests.Siege;
 using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Services;
@@ -78,7 +79,7 @@ public sealed class AutoPlayerTests
         sdk.RewardedVideoAvailable = false;
         Profile.Score = 450;
         GameContent.Boot(host.World);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, [5]);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [SiegeGame.LaterSiegeLevel]);
         Assert.True(host.StepUntil(() => bot.Done, 20000));
 
         Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);

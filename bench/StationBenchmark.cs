@@ -19,7 +19,8 @@ using Kovalyte.Siege;
 /// booted as the game boots: a long column pouring into the slot tray behind the finish (a bullet
 /// placed about every physics step, the tray's camera climbing) while four gun stations beside it
 /// fire at their walls, one shot each every 0.1 s, their bullets in the air. Each iteration builds
-/// the moment afresh (not measured) and measures the frames that follow.
+/// the moment afresh (not measured), with the buffers that grow with it (the rack's children, the
+/// headless sound recorder) at their working size, and measures the frames that follow.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -49,10 +50,6 @@ public class StationBenchmark
         GameContent.Register();
         LevelManager.UseLevels("StationTest");
         Build();
-        for (int i = 0; i < FramesPerIteration; i++)
-        {
-            Frame();
-        }
     }
 
     [IterationSetup]
@@ -135,6 +132,33 @@ public class StationBenchmark
 
         // Until the stations fire and the tray is well under way.
         host.StepSeconds(2.2f);
+
+        // Buffers at their working size: the rack's list of children as it will be when full, and the
+        // headless sound recorder past its cap (it keeps a bounded record after that).
+        var spare = new List<GameObject>();
+        for (int i = 0; i < Column; i++)
+        {
+            var dummy = new GameObject("Spare");
+            dummy.Transform.SetParent(tray._tray, keepWorld: false);
+            spare.Add(dummy);
+        }
+
+        foreach (GameObject dummy in spare)
+        {
+            host.World.DestroyImmediate(dummy);
+        }
+
+        for (int i = 0; i < Kovalyte.Engine.Audio.RecordingAudioDevice.MaxEvents + 16; i++)
+        {
+            SoundManager.PlaySfx("Goal");
+        }
+
+        // Twice as many frames as are measured, so that the pools (tweens, shots, placements) have grown.
+        for (int i = 0; i < 2 * FramesPerIteration; i++)
+        {
+            host.Step();
+        }
+
         _placedAtStart = tray._index;
     }
 

@@ -87,16 +87,15 @@ public sealed class LevelContentTests
         using var w = new TrackWorld();
         GameObject level = w.World.Instantiate(Content.LoadTemplate(LevelManager.LevelsFolder + name));
         Finish finish = level.GetComponentInChildren<Finish>(includeInactive: true)!;
-        if (finish.GetComponentInChildren<Kovalyte.Idle_Shop.IdleEndingController>(includeInactive: true) is { } idle)
+        IFinishEnding? ending = finish.GetComponentInChildren<IFinishEnding>(includeInactive: true);
+        Assert.True(ending != null, name + ": no ending behind the finish line");
+        if (ending is not NewFinishEndingController siege)
         {
-            // An idle-shop level ends in its stands and their castle instead (IdleShopContentTests).
-            Assert.NotNull(idle.castle);
+            // The other endings are checked by their own tests.
             return;
         }
 
-        NewFinishEndingController? siege = finish.GetComponentInChildren<NewFinishEndingController>(includeInactive: true);
-        Assert.True(siege != null, name + ": no siege behind the finish line");
-        Assert.NotNull(siege!.castleControllr);
+        Assert.NotNull(siege.castleControllr);
         Assert.NotNull(siege.scaleStreet);
         Assert.NotNull(siege.endPoint);
         Assert.NotNull(siege.rowCamera);

@@ -49,8 +49,11 @@ internal sealed class SiegeGame : IDisposable
         Host.StepSeconds(GameManager.LoadingCloseDelay);
     }
 
-    /// <summary>A level past level 1 that plays the catalogue's first level again (the catalogue wraps), whatever its length.</summary>
-    public static int FirstLevelAgain => LevelManager.Levels.Count + 1;
+    /// <summary>
+    /// A player level after the first whose catalogue level ends in a siege (the levels of other endings
+    /// stand among them): for what the first level shows differently, such as its pointing hand.
+    /// </summary>
+    public static int LaterSiegeLevel => Kovalyte.Game.Tests.Shell.CatalogueLevel.With("Templates/SiegeEnding", after: 1);
 
     private const string DesktopServicesKey = Kovalyte.Services.DesktopServices.NewEndingKey;
 

@@ -8,7 +8,8 @@ public static class Program
     /// <c>fps [bullets...]</c> measures the frame rate of a level-like scene in a real window (see
     /// <see cref="FrameRateBenchmark"/>), <c>models</c> draws every model file in a grid (see
     /// <see cref="ModelSheet"/>), <c>pictures</c> draws the shop's gun and skin pictures (see
-    /// <see cref="GunPictures"/>), <c>soak [levels]</c> plays many levels with the game's executable and
+    /// <see cref="GunPictures"/>), <c>catalogue</c> times every level's run frames (see
+    /// <see cref="CatalogueWalk"/>), <c>soak [levels]</c> plays many levels with the game's executable and
     /// watches its memory (see <see cref="SoakRun"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
@@ -21,6 +22,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return SoakRun.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "catalogue")
+        {
+            return CatalogueWalk.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "models")

@@ -22,6 +22,9 @@ using Kovalyte.Shell;
 [ExecutionOrder(110)]
 public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
 {
+    /// <summary>The ending's name in the bot's reports.</summary>
+    public const string ReportName = "slot-tray";
+
     /// <summary>The fewest and the most bullets placed for which the fifteen-bullet offer comes.</summary>
     public const int BonusMin = 33;
 
@@ -126,6 +129,9 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
         <= 46 => 9,
         _ => 10,
     };
+
+    /// <inheritdoc/>
+    public string EndingName => ReportName;
 
     /// <summary>The finish line stopped the column: the tray's camera takes the view.</summary>
     public void Begin(Finish finish)

@@ -12,10 +12,8 @@ public sealed class HudProgressTests
     [Fact]
     public void The_bar_only_moves_on_from_start_to_finish_across_lane_switches()
     {
-        int level = CatalogueLevel.With("Templates/ChangeLane", 2);
-        using var game = new BootedGame(level);
-        LevelInit init = GamePlayManager.Instance!.levelInit!;
-        float finish = init.splineComputer!.Project(init.finish!.Transform.Position) / init.splineComputer.Length;
+        int level = CatalogueLevel.With("Templates/ChangeLane", times: 2);
+        using var game = new BootedGame(level: level);
         AutoPlayer bot = AutoPlayer.Attach(game.Host.World, [level]);
         float last = 0f;
         int switches = 0;
@@ -41,7 +39,6 @@ public sealed class HudProgressTests
 
         Assert.True(bot.Results.Single().ReachedFinish, bot.Results.Single().ToString());
         Assert.True(switches >= 2, "the level's side road was not taken");
-        // The run stops at the finish line, wherever it stands along the track.
-        Assert.InRange(last, finish - 0.02f, 1f);
+        Assert.InRange(last, 0.95f, 1f);
     }
 }

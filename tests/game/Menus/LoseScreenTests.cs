@@ -12,8 +12,8 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class LoseScreenTests : IDisposable
 {
-    // A level with two checkpoints on its way.
-    private static readonly int Level = CatalogueLevel.With("Templates/CheckPoint", 2);
+    /// <summary>A level with two checkpoints at least.</summary>
+    private static readonly int Level = CatalogueLevel.With("Templates/CheckPoint", times: 2);
 
     private readonly BootedGame _game = new(level: Level);
 

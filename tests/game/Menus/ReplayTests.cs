@@ -12,7 +12,6 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
-    // A level with a checkpoint on its way.
     private readonly BootedGame _game = new(level: CatalogueLevel.With("Templates/CheckPoint"));
 
     public void Dispose() => _game.Dispose();

@@ -126,7 +126,7 @@ public static class AutoPlayBalance
             int i = bot.Results.Count - 1;
             if (i < samples.Length)
             {
-                samples[i] = new Sample(r, Profile.Score - startMoney + GunsBoughtSince(owned), Profile.CurrentCastleSkin, castleHp(), 0);
+                samples[i] = new Sample(r, Profile.Score - startMoney + AutoPlayer.GunsBoughtSince(owned), Profile.CurrentCastleSkin, castleHp(), 0, Profile.listUnlockedGun.Count);
             }
         };
 
@@ -137,22 +137,6 @@ public static class AutoPlayBalance
         }
 
         return samples;
-    }
-
-    /// <summary>What the guns bought with money since <paramref name="owned"/> was taken cost.</summary>
-    private static int GunsBoughtSince(List<int> owned)
-    {
-        List<ShopData> shop = GamePlayManager.CurrentConfig.shopDatas;
-        int spent = 0;
-        foreach (int id in Profile.listUnlockedGun)
-        {
-            if (!owned.Contains(id) && id >= 0 && id < shop.Count && shop[id].typeUnlockCard == TypeUnlockCard.Money)
-            {
-                spent += shop[id].countingToUnlock;
-            }
-        }
-
-        return spent;
     }
 
     private static AutoPlayResult? First(List<Sample?[]> runs, int level)
@@ -171,7 +155,7 @@ public static class AutoPlayBalance
     private static AutoPlayBalanceStats Stats(List<Sample?[]> runs, int level)
     {
         int n = 0, won = 0;
-        double bullets = 0, money = 0, felled = 0, hp = 0, upgrades = 0;
+        double bullets = 0, money = 0, felled = 0, hp = 0, upgrades = 0, guns = 0;
         foreach (Sample?[] run in runs)
         {
             if (run[level] is not { } s)
@@ -187,12 +171,13 @@ public static class AutoPlayBalance
             felled += s.Felled;
             hp += s.CastleHp;
             upgrades += s.Upgrades;
+            guns += s.Guns;
         }
 
         return n == 0
-            ? new AutoPlayBalanceStats(0, 0, 0, 0, 0, 0, 0)
-            : new AutoPlayBalanceStats(n, won, bullets / n, money / n, felled / n, hp / n, upgrades / n);
+            ? new AutoPlayBalanceStats(0, 0, 0, 0, 0, 0, 0, 0)
+            : new AutoPlayBalanceStats(n, won, bullets / n, money / n, felled / n, hp / n, upgrades / n, guns / n);
     }
 
-    private sealed record Sample(AutoPlayResult Result, int Money, int Felled, int CastleHp, int Upgrades);
+    private sealed record Sample(AutoPlayResult Result, int Money, int Felled, int CastleHp, int Upgrades, int Guns);
 }

@@ -375,10 +375,13 @@ public static class Program
     {
         string root = AppPaths.PersistentDataPath;
         int game = 0;
+        var folders = new List<string>();
         HeadlessHost StartGame(int seed)
         {
             string folder = Path.Combine(root, "balance-" + (++game).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            DeleteQuietly(folder);
             Directory.CreateDirectory(folder);
+            folders.Add(folder);
             Profile.DataFolder = folder;
             var host = new HeadlessHost(seed: 12345 + seed, screen: new System.Numerics.Vector2(options.Width, options.Height));
             Boot(host.World, options);
@@ -393,7 +396,9 @@ public static class Program
         }
         finally
         {
+            // Each game's profile was the bot's own: none of them stays in the data folder.
             Profile.DataFolder = null;
+            folders.ForEach(DeleteQuietly);
         }
     }
 

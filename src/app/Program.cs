@@ -565,6 +565,9 @@ public static class Program
             ScreenshotAt = options.At,
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             Audio = !options.Mute,
+
+            // Pictures named by content path ("Sprites/Guns/AWM") are PNG files of the content folder.
+            TexturePath = static name => Content.Library.ImagePath(name),
         };
         try
         {

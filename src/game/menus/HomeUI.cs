@@ -91,9 +91,18 @@ public sealed class HomeUI : Scene
 
     public void HideShopBtt() => shop?.GameObject.SetActive(false);
 
-    public void OpenShop() => SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+    /// <summary>Opens the shop over the HUD; the mark the loot box left on the button goes.</summary>
+    public void OpenShop()
+    {
+        if (shop != null && shop.Transform.ChildCount > 0)
+        {
+            shop.Transform.GetChild(0).GameObject.SetActive(false);
+        }
 
-    /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture.</summary>
+        SceneManager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+    }
+
+    /// <summary>Shows the loot-box object with <paramref name="sprite"/> on its picture and starts its fly-in to the shop button.</summary>
     public void ShowLootBoxCanvas(string? sprite)
     {
         if (lootBox == null)
@@ -101,11 +110,14 @@ public sealed class HomeUI : Scene
             return;
         }
 
-        lootBox.SetActive(true);
-        if (lootBox.GetComponentInChildren<Image>(true) is { } picture && sprite != null)
+        if (lootBox.GetComponent<LootBoxCanvas>() is { } flyIn)
         {
-            picture.Sprite = sprite;
+            flyIn.Init(sprite);
         }
+
+        // Shown again while flying, it starts over.
+        lootBox.SetActive(false);
+        lootBox.SetActive(true);
     }
 
     public void HideReplay() => replayBtt?.SetActive(false);

@@ -1,6 +1,7 @@
 namespace Kovalyte.Run;
 
 using System.Numerics;
+using Kovalyte.Endings;
 using Kovalyte.Engine.Animation;
 using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Scene;
@@ -11,6 +12,7 @@ using Kovalyte.Menus;
 using Kovalyte.Profile;
 using Kovalyte.Services;
 using Kovalyte.Shell;
+using Kovalyte.Siege;
 
 /// <summary>
 /// One bullet of the column: follows the bullet ahead (sideways with a lag that grows along the
@@ -68,6 +70,9 @@ public sealed class BulletController : Component
 
     /// <summary>Bullets lost in the current trap contact.</summary>
     public int _bulletLost;
+
+    /// <summary>The bullet a gun station puts into its tray for each bullet it takes (<see cref="NewLogicBulletGun"/>).</summary>
+    public BulletCreate? prefBullet;
 
     /// <summary>How far a trap throws the column back.</summary>
     private const float KnockBack = 7f;
@@ -236,7 +241,8 @@ public sealed class BulletController : Component
     {
         Vector3 p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(0f, 0f, p.Z);
-        // The cube goal's flight behaviour is attached here once the goal endings are in.
+        BulletControllOnGoal2 flight = GetComponent<BulletControllOnGoal2>() ?? GameObject.AddComponent<BulletControllOnGoal2>();
+        flight.autoRound = _autoRound;
         if (_autoRound != null)
         {
             _autoRound.isRound = false;
@@ -244,10 +250,7 @@ public sealed class BulletController : Component
     }
 
     /// <summary>Released from the column at the cube goal: its flight into the goal starts.</summary>
-    public void ReleaseToGoal()
-    {
-        // The cube goal's flight behaviour starts here (RunToFinish) once the goal endings are in.
-    }
+    public void ReleaseToGoal() => GetComponent<BulletControllOnGoal2>()?.RunToFinish();
 
     /// <summary>Dropped into a goal: stops spinning, leaves the column, no longer touches anything.</summary>
     public void DeActive()
@@ -363,6 +366,32 @@ public sealed class BulletController : Component
         {
             column.ShowCounter(column.minusCount, plus: false);
         }
+    }
+
+    /// <summary>
+    /// A gun station takes a bullet: a gun bullet of the column's type appears at this bullet, and the
+    /// column's tail bullet is hidden and leaves the column. Null when there is no gun bullet to make.
+    /// </summary>
+    public BulletCreate? NewLogicBulletGun()
+    {
+        if (prefBullet == null)
+        {
+            return null;
+        }
+
+        GameObject copy = (GameObject.World ?? World.Required).Instantiate(prefBullet.GameObject, null);
+        BulletCreate? made = copy.GetComponent<BulletCreate>();
+        made?.Init(typeBullet);
+        copy.Transform.Position = Transform.Position;
+        List<BulletController>? bullets = _characterControll?.ListBullet;
+        if (bullets != null && bullets.Count > 0)
+        {
+            BulletController tail = bullets[^1];
+            tail.GameObject.SetActive(false);
+            bullets.RemoveAt(bullets.Count - 1);
+        }
+
+        return made;
     }
 
     public void PlayAnim()

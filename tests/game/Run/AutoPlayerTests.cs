@@ -4,6 +4,7 @@ using Kovalyte.Engine.Hosting;
 using Kovalyte.Engine.Services;
 using Kovalyte.Engine.Services.Testing;
 using Kovalyte.Game.Tests.Shell;
+using Kovalyte.Game.Tests.Siege;
 using Kovalyte.Profile;
 using Kovalyte.Run;
 using Kovalyte.Services;
@@ -41,6 +42,25 @@ public sealed class AutoPlayerTests
         }
 
         Assert.StartsWith("summary levels " + count + " finish 0 won " + count, lines[^1], StringComparison.Ordinal);
+    });
+
+    [Fact]
+    public void A_careless_bot_loses_at_least_a_third_of_the_catalogue_from_level_4_on() => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        int count = LevelManager.Levels.Count;
+        Assert.True(count >= 4, "the catalogue ships at least four levels");
+        GameContent.Boot(host.World);
+
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, Enumerable.Range(1, count).ToList(), style: AutoPlayStyle.Careless);
+
+        Assert.Equal(count, results.Count);
+        Assert.All(results, r => Assert.NotEqual(AutoPlayOutcome.Stuck, r.Outcome));
+        List<AutoPlayResult> later = results.Where(r => r.Level >= 4).ToList();
+        int lost = later.Count(r => r.Outcome == AutoPlayOutcome.Lost);
+        Assert.True(
+            lost * 3 >= later.Count,
+            $"standing still or holding one edge lost only {lost} of {later.Count} levels from level 4 on:\n" + string.Join("\n", later));
     });
 
     [Fact]
@@ -96,7 +116,7 @@ public sealed class AutoPlayerTests
         sdk.RewardedVideoAvailable = false;
         Profile.Score = 450;
         GameContent.Boot(host.World);
-        AutoPlayer bot = AutoPlayer.Attach(host.World, [5]);
+        AutoPlayer bot = AutoPlayer.Attach(host.World, [SiegeGame.LaterSiegeLevel]);
         Assert.True(host.StepUntil(() => bot.Done, 20000));
 
         Assert.Equal(AutoPlayOutcome.Won, bot.Results[0].Outcome);

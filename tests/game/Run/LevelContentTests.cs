@@ -87,9 +87,15 @@ public sealed class LevelContentTests
         using var w = new TrackWorld();
         GameObject level = w.World.Instantiate(Content.LoadTemplate(LevelManager.LevelsFolder + name));
         Finish finish = level.GetComponentInChildren<Finish>(includeInactive: true)!;
-        NewFinishEndingController? siege = finish.GetComponentInChildren<NewFinishEndingController>(includeInactive: true);
-        Assert.True(siege != null, name + ": no siege behind the finish line");
-        Assert.NotNull(siege!.castleControllr);
+        IFinishEnding? ending = finish.GetComponentInChildren<IFinishEnding>(includeInactive: true);
+        Assert.True(ending != null, name + ": no ending behind the finish line");
+        if (ending is not NewFinishEndingController siege)
+        {
+            // The other endings are checked by their own tests.
+            return;
+        }
+
+        Assert.NotNull(siege.castleControllr);
         Assert.NotNull(siege.scaleStreet);
         Assert.NotNull(siege.endPoint);
         Assert.NotNull(siege.rowCamera);

@@ -93,7 +93,7 @@ public sealed class GunPanelTests
     [Fact]
     public void A_gun_bought_with_money_costs_its_price_and_becomes_selectable()
     {
-        using var game = new SiegeGame(level: 5, profile: static () => Profile.Score = 450);
+        using var game = new SiegeGame(level: SiegeGame.LaterSiegeLevel, profile: static () => Profile.Score = 450);
         game.ReachFinish();
         GamePlayManager run = SiegeGame.Run;
         int banked = Profile.Score;
@@ -124,7 +124,7 @@ public sealed class GunPanelTests
     [Fact]
     public void Too_little_money_buys_nothing()
     {
-        using var game = new SiegeGame(level: 5, profile: static () => Profile.Score = 0);
+        using var game = new SiegeGame(level: SiegeGame.LaterSiegeLevel, profile: static () => Profile.Score = 0);
         game.ReachFinish();
         Profile.Score = 399;
         game.Host.Click(SiegeGame.Run.bttLeft!.GameObject);
@@ -209,7 +209,7 @@ public sealed class GunPanelTests
     [Fact]
     public void A_newly_affordable_gun_shows_the_red_dot_until_it_is_presented_and_the_start_screen_shows_it_too()
     {
-        using var game = new SiegeGame(level: 5, profile: static () => Profile.Score = 1000);
+        using var game = new SiegeGame(level: SiegeGame.LaterSiegeLevel, profile: static () => Profile.Score = 1000);
         Assert.True(SiegeGame.Run.canShowRedCircle, "gun 1 became affordable when the row was set up");
         Assert.Equal(1, SiegeGame.Run.newEnoughMoneyGunId);
 

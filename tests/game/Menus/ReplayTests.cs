@@ -12,7 +12,8 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
-    private readonly BootedGame _game = new(level: 3);
+    // Level 12 has checkpoints.
+    private readonly BootedGame _game = new(level: 12);
 
     public void Dispose() => _game.Dispose();
 

@@ -105,8 +105,6 @@ public static class AutoPlayBalance
         bot.BuysUpgrades = true;
         bot.CarelessShift = seed;
         var samples = new Sample?[levels.Count];
-        int startMoney = 0;
-        var owned = new List<int>();
         bool over = false;
         bot.RunStarted += b =>
         {
@@ -117,16 +115,15 @@ public static class AutoPlayBalance
             }
 
             over = i >= levels.Count;
-            startMoney = Profile.Score;
-            owned.Clear();
-            owned.AddRange(Profile.listUnlockedGun);
         };
         bot.LevelEnded += r =>
         {
             int i = bot.Results.Count - 1;
             if (i < samples.Length)
             {
-                samples[i] = new Sample(r, Profile.Score - startMoney + AutoPlayer.GunsBoughtSince(owned), Profile.CurrentCastleSkin, castleHp(), 0, Profile.listUnlockedGun.Count);
+                // What the level paid, as the win screen paid it (doubled by the income upgrade); a lost level pays nothing.
+                int paid = r.ReachedFinish ? Profile.ScorePerLevel : 0;
+                samples[i] = new Sample(r, paid, Profile.CurrentCastleSkin, castleHp(), 0, Profile.listUnlockedGun.Count);
             }
         };
 

@@ -6,7 +6,7 @@ using System.Globalization;
 /// <param name="Runs">Runs that played the level.</param>
 /// <param name="Won">Runs that won it.</param>
 /// <param name="Bullets">Bullets the column brought to the finish (0 for a lost run).</param>
-/// <param name="Money">Money the level earned: the money after its reward, less the money at its start, plus what guns bought during it cost.</param>
+/// <param name="Money">Money the level paid: its road bullets, diamonds and endings' popups, doubled by the income upgrade, as the win screen pays them (0 for a lost level).</param>
 /// <param name="Felled">Castles destroyed so far, after the level.</param>
 /// <param name="CastleHp">Hit points the standing castle has left after the level.</param>
 /// <param name="Upgrades">Upgrades the money pays for after the level, by the bot's rule (bought on the next start screen).</param>

@@ -115,8 +115,6 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     [NotCopied]
     private bool _walking;
 
-    /// <summary>The ending's name in the bot's reports.</summary>
-    public string EndingName => "slottray";
 
     /// <summary>Seconds a bullet takes to fly into its slot.</summary>
     public float _timeChargeBullet => GamePlayManager.CurrentConfig.timeChargeBullet;

@@ -12,6 +12,21 @@ using System.Globalization;
 /// <param name="WallSeconds">Real time from the level's arrival to its end.</param>
 public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome Outcome, int Bullets, int Diamonds, int Frames, double WallSeconds)
 {
+    /// <summary>The ending behind the level's finish, as the report names it ("siege", "lane", …), or "none".</summary>
+    public string Ending { get; init; } = "none";
+
+    /// <summary>The report's name of an ending object: its name without the "Ending" it ends in, in lower case ("SiegeEnding" is "siege").</summary>
+    public static string EndingName(string? objectName)
+    {
+        if (string.IsNullOrEmpty(objectName))
+        {
+            return "none";
+        }
+
+        string name = objectName.EndsWith("Ending", StringComparison.Ordinal) && objectName.Length > 6 ? objectName[..^6] : objectName;
+        return name.ToLowerInvariant();
+    }
+
     /// <summary>The outcome as the report writes it.</summary>
     public string OutcomeText => Outcome switch
     {
@@ -24,10 +39,10 @@ public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome 
     /// <summary>True when the column got to the end of the track.</summary>
     public bool ReachedFinish => Outcome is AutoPlayOutcome.Finish or AutoPlayOutcome.Won;
 
-    /// <summary>The report line: "level 3 Level3 finish bullets 24 diamonds 12 frames 2140 wall 0.61 s".</summary>
+    /// <summary>The report line: "level 3 Level3 ending siege won bullets 24 diamonds 12 frames 2140 wall 0.61 s".</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {Level} {Template} {OutcomeText} bullets {Bullets} diamonds {Diamonds} frames {Frames} wall {WallSeconds:0.00} s");
+        $"level {Level} {Template} ending {Ending} {OutcomeText} bullets {Bullets} diamonds {Diamonds} frames {Frames} wall {WallSeconds:0.00} s");
 
     /// <summary>The summary line of a series of levels.</summary>
     public static string Summary(IReadOnlyList<AutoPlayResult> results)

@@ -506,7 +506,8 @@ public sealed class AutoPlayer : Component
     private void Record(AutoPlayOutcome outcome, int bullets, int diamonds, int frames, double wall)
     {
         string template = _levelInit != null && !_levelInit.IsDestroyed ? _levelInit.GameObject.Name : "?";
-        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall);
+        string? ending = _levelInit != null && !_levelInit.IsDestroyed && _levelInit.finish?.newFinishEnding is Component e ? e.GameObject.Name : null;
+        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall) { Ending = AutoPlayResult.EndingName(ending) };
         _results.Add(result);
         _index++;
         if (_index >= _levels.Count)

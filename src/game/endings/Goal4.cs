@@ -70,11 +70,7 @@ public sealed class Goal4 : Component, IFinishEnding, IAutoPlayFinish
 
         _begun = true;
         GamePlayManager? run = GamePlayManager.Instance;
-        if (run != null)
-        {
-            run.goal = GameObject;
-        }
-
+        GoalArrival.Arrive(run, GameObject);
         finish.FinishGoal4();
         goalCamera?.GameObject.SetActive(true);
         tray?.OpenAtHead(run?.Column);

@@ -2,6 +2,7 @@ namespace Kovalyte.Game.Tests.Endings;
 
 using Kovalyte.Endings;
 using Kovalyte.Engine.Animation;
+using Kovalyte.Engine.Track;
 using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Game.Tests.Siege;
 using Kovalyte.Profile;
@@ -32,6 +33,8 @@ public sealed class BossGoalTests
 
     [Theory]
     [InlineData(8, 0, 2)]
+    [InlineData(19, 0, 6)]
+    [InlineData(16, 0, 5)]
     [InlineData(31, 0, 10)]
     [InlineData(45, 1, 10)]
     public void The_column_fills_the_drum_the_gun_fires_a_shot_a_bullet_and_the_boss_lands_on_its_cube_and_pays_it(int bullets, int newEnding, int cube)
@@ -85,5 +88,29 @@ public sealed class BossGoalTests
         game.Host.Step();
         Assert.Equal(score + cube, Profile.ScorePerLevel);
         Assert.True(game.StepUntilState(GamePlayManager.GameState.Win, 70));
+    }
+
+    [Fact]
+    public void Bullets_still_following_the_track_by_themselves_gather_behind_the_head_and_go_into_the_drum()
+    {
+        using var game = new SiegeGame(level: EndingLevels.Of("Level23"));
+        game.StartRun();
+        SiegeGame.ClearRoad();
+        TrackFollower follower = SiegeGame.Run.playerMoving!._splineFollower!;
+        follower.Distance = follower.Track!.Project(SiegeGame.Finish.Transform.Position) - 12f;
+        SiegeGame.SetColumn(12);
+
+        // Two bullets follow the track on their own, as some do after a bend, and run ahead while the column
+        // stands a moment: they would run on past the drum.
+        List<BulletController> bullets = SiegeGame.Column.ListBullet;
+        bullets[3].TurnOn();
+        bullets[7].TurnOn();
+        SiegeGame.Run.playerMoving!.ChangeState(PlayerMovingControl.PlayerState.Stop);
+        game.Host.StepSeconds(0.4f);
+        SiegeGame.Run.playerMoving.ChangeState(PlayerMovingControl.PlayerState.Run);
+
+        Assert.True(game.Host.StepUntil(() => SiegeGame.Finish.IsReached, 600));
+        Assert.True(game.Host.StepUntil(() => SiegeGame.Column.ListBullet.Count == 0, 300), SiegeGame.Column.ListBullet.Count + " bullets never reached the drum");
+        Assert.Equal(12, Goal.bulletCount);
     }
 }

@@ -38,7 +38,8 @@ public sealed class AutoPlayerTests
             Assert.Equal(LevelManager.Levels[i], r.Template);
             Assert.True(r.Outcome == AutoPlayOutcome.Won, $"the bot did not win: {r}");
             Assert.True(r.Bullets > 0, r.ToString());
-            Assert.StartsWith($"level {i + 1} {r.Template} won ", lines[i], StringComparison.Ordinal);
+            Assert.NotEqual("none", r.Ending);
+            Assert.StartsWith($"level {i + 1} {r.Template} ending {r.Ending} won ", lines[i], StringComparison.Ordinal);
         }
 
         Assert.StartsWith("summary levels " + count + " finish 0 won " + count, lines[^1], StringComparison.Ordinal);

@@ -25,8 +25,10 @@ public sealed class AppOptions
         new("--size", "WxH", "Window size in pixels (default 540x960).", static (o, v) => o.SetSize(ParseSize(v))),
         new("--fixed-step", null, "Step the game by 1/60 s per frame whatever the real frame time (reproducible screenshots).", static (o, _) => o.FixedStep = true),
         new("--mute", null, "Do not open the sound card.", static (o, _) => o.Mute = true),
-        new("--autoplay", "[careless]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless" },
+        new("--autoplay", "[careless|balance]", "Let the bot play, print one line per level and a summary, then exit (on a fresh data folder unless --data-dir). \"careless\": stand still or hold the head at one edge instead of playing well. \"balance\" (headless): play the levels as the good and as the careless bot, --seeds times each on fresh profiles carried from level to level (upgrades bought by the bot's rule), and print one row per level.", static (o, v) => o.SetAutoPlay(v)) { OptionalValue = "careless|balance" },
+        new("--seeds", "N", "Runs per bot for --autoplay balance, each with its own seed (default 3).", static (o, v) => o.Seeds = ParseInt(v, "--seeds", 1)),
         new("--overview", "N FILE", "Draw level N (its number in the catalogue, or its name) from above into the PNG FILE, list its segments and what stands on it, and exit.", static (o, v) => o.SetOverview(v)) { Arity = 2 },
+        new("--gallery", "DIR", "Draw every level (or the --levels asked for) into DIR for review, in the window (xvfb-run works): its overview from above and, as the bot plays it, its start, its middle and its ending; with an index.html showing them all.", static (o, v) => o.Gallery = v),
         new("--levels", "LIST", "Levels for the bot, e.g. 1-4 or 1,3,5-7 (default: each level of the catalogue once).", static (o, v) => o.Levels = ParseLevels(v)),
         new("--record", "FILE", "Record the run: every frame's input (pointer, keys, taps) with the seed, the level and the data folder's starting files, written to FILE when the game stops (a bug report that replays).", static (o, v) => o.Record = v),
         new("--replay", "FILE", "Play a recording back, in the window or with --headless, on a data folder of its own; says whether it ended in the recorded state (exit 1 if not).", static (o, v) => o.Replay = v),
@@ -37,6 +39,12 @@ public sealed class AppOptions
     public bool Help { get; private set; }
 
     public bool AutoPlay { get; private set; }
+
+    /// <summary>The balance run (<c>--autoplay balance</c>): both bots, several seeds, one row per level.</summary>
+    public bool Balance { get; private set; }
+
+    /// <summary>Runs per bot in the balance run (<c>--seeds</c>), or null for the default.</summary>
+    public int? Seeds { get; private set; }
 
     /// <summary>How the bot steers (<c>--autoplay careless</c>).</summary>
     public AutoPlayStyle AutoPlayStyle { get; private set; }
@@ -51,6 +59,9 @@ public sealed class AppOptions
 
     /// <summary>Where the overview picture goes.</summary>
     public string? OverviewFile { get; private set; }
+
+    /// <summary>The folder the gallery writes into (<c>--gallery DIR</c>), or null.</summary>
+    public string? Gallery { get; private set; }
 
     /// <summary>Where to write the recording of this run, or null.</summary>
     public string? Record { get; private set; }
@@ -113,7 +124,7 @@ public sealed class AppOptions
             if (opt.OptionalValue != null)
             {
                 // A switch with an optional word after it: "--autoplay" or "--autoplay careless".
-                value = inline ?? (i + 1 < args.Count && args[i + 1] == opt.OptionalValue ? args[++i] : null);
+                value = inline ?? (i + 1 < args.Count && opt.OptionalValue.Split('|').Contains(args[i + 1]) ? args[++i] : null);
             }
             else if (opt.Value != null)
             {
@@ -136,6 +147,17 @@ public sealed class AppOptions
             throw new ArgumentException("--screenshot needs the window; leave out --headless.");
         }
 
+        if (o.Gallery != null)
+        {
+            string? clash = o.Headless ? "--headless" : o.Balance ? "--autoplay balance" : o.Replay != null ? "--replay" : o.Record != null ? "--record" : o.Screenshot != null ? "--screenshot" : null;
+            if (clash != null)
+            {
+                throw new ArgumentException($"--gallery draws in the window as the bot plays; leave out {clash}.");
+            }
+
+            o.AutoPlay = true;
+        }
+
         if (o.Replay != null)
         {
             string? clash = o.Record != null ? "--record" : o.AutoPlay ? "--autoplay" : o.Level != null ? "--level" : o.DataDir != null ? "--data-dir"
@@ -149,6 +171,21 @@ public sealed class AppOptions
         if (o.Headless && o.Frames == 0 && !o.AutoPlay && o.Replay == null)
         {
             throw new ArgumentException("--headless needs --frames N, --autoplay or --replay.");
+        }
+
+        if (o.Seeds != null && !o.Balance)
+        {
+            throw new ArgumentException("--seeds is for the balance run; add --autoplay balance.");
+        }
+
+        if (o.Balance)
+        {
+            if (o.Replay != null || o.Record != null || o.Screenshot != null)
+            {
+                throw new ArgumentException("--autoplay balance plays many games of its own; leave out --replay, --record and --screenshot.");
+            }
+
+            o.Headless = true;
         }
 
         if (o.Levels != null && !o.AutoPlay)
@@ -188,7 +225,7 @@ public sealed class AppOptions
         foreach (Option opt in Table)
         {
             string left = opt.Value == null ? opt.Name : opt.Name + " " + opt.Value;
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(opt.Help);
+            sb.Append("  ").Append(left.PadRight(22)).Append(left.Length >= 22 ? " " : "").AppendLine(opt.Help);
         }
 
         return sb.ToString();
@@ -268,17 +305,18 @@ public sealed class AppOptions
     private void SetAutoPlay(string? v)
     {
         AutoPlay = true;
+        Balance = v == "balance";
         AutoPlayStyle = v switch
         {
-            null => AutoPlayStyle.Good,
+            null or "balance" => AutoPlayStyle.Good,
             "careless" => AutoPlayStyle.Careless,
-            _ => throw new ArgumentException($"--autoplay takes nothing or 'careless', not '{v}'."),
+            _ => throw new ArgumentException($"--autoplay takes nothing, 'careless' or 'balance', not '{v}'."),
         };
     }
 
     private sealed record Option(string Name, string? Value, string Help, Action<AppOptions, string?> Apply)
     {
-        /// <summary>The one word that may follow a switch (its <see cref="Value"/> is then only shown in the help).</summary>
+        /// <summary>The words, split by '|', one of which may follow a switch (its <see cref="Value"/> is then only shown in the help).</summary>
         public string? OptionalValue { get; init; }
 
         /// <summary>How many values follow the option (joined by line breaks for <see cref="Apply"/>).</summary>

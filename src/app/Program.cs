@@ -311,6 +311,11 @@ public static class Program
 
     private static int RunHeadless(AppOptions options, InputRecording? replay, StopSignals stop)
     {
+        if (options.Balance)
+        {
+            return RunBalance(options, stop);
+        }
+
         using var host = new HeadlessHost(seed: replay?.Seed ?? 12345, screen: new System.Numerics.Vector2(options.Width, options.Height));
         if (replay != null)
         {
@@ -359,6 +364,158 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The balance run (<c>--autoplay balance</c>): every game on a fresh profile in a folder of its own
+    /// under the data folder, booted as the game boots, on its own seed.
+    /// </summary>
+    private static int RunBalance(AppOptions options, StopSignals stop)
+    {
+        string root = AppPaths.PersistentDataPath;
+        int game = 0;
+        HeadlessHost StartGame(int seed)
+        {
+            string folder = Path.Combine(root, "balance-" + (++game).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            Profile.DataFolder = folder;
+            var host = new HeadlessHost(seed: 12345 + seed, screen: new System.Numerics.Vector2(options.Width, options.Height));
+            Boot(host.World, options);
+            return host;
+        }
+
+        try
+        {
+            IReadOnlyList<AutoPlayBalanceRow> rows = AutoPlayBalance.Play(
+                BotLevels(options), options.Seeds ?? 3, StartGame, static () => Kovalyte.Siege.CastleControllr.HpLeft(GameManager.configValue), Console.WriteLine, () => stop.Requested);
+            return rows.Count == BotLevels(options).Count ? 0 : 1;
+        }
+        finally
+        {
+            Profile.DataFolder = null;
+        }
+    }
+
+    /// <summary>
+    /// The gallery (<c>--gallery DIR</c>): each level's overview, then the bot plays the levels in the
+    /// window on a fixed step, and the frames <see cref="GalleryShots"/> picks are drawn and saved (the
+    /// others are stepped without drawing, so the whole catalogue takes a minute or two).
+    /// </summary>
+    private static int RunGallery(AppOptions options, StopSignals stop, out bool opened)
+    {
+        opened = false;
+        string dir = options.Gallery!;
+        IReadOnlyList<int> levels = BotLevels(options);
+        var pictures = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            int count = Math.Max(1, LevelManager.Levels.Count);
+            foreach (int n in levels)
+            {
+                string template = LevelManager.TemplatePathAt(LevelManager.IndexFor(n, count));
+                string file = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{n:00}-{template[LevelManager.LevelsFolder.Length..]}-0-overview.png");
+                LevelOverview.Draw(Content.LoadTemplate(template)).Picture.Save(Path.Combine(dir, file));
+                Add(file);
+            }
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--gallery: {e.Message}");
+            return 1;
+        }
+
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Title = GameIdentity.Title,
+            FixedFrameSeconds = 1f / 60f,
+            Audio = false,
+        };
+        try
+        {
+            using var host = new WindowHost(window);
+            opened = true;
+            Boot(host.World, options);
+            AutoPlayer bot = AutoPlayer.Attach(host.World, levels, options.AutoPlayStyle);
+            bot.StartDelayFrames = GalleryShots.StartFrames + 15;
+            bot.LevelEnded += static r => Console.WriteLine(r.ToString());
+            var shots = new GalleryShots();
+            GalleryShots.Shot? pending = null;
+            long limit = (long)(bot.MaxFramesPerLevel + 1200) * levels.Count;
+            for (long f = 0; f < limit && !bot.Done && !stop.Requested && !host.World.QuitRequested; f++)
+            {
+                if (pending != null)
+                {
+                    host.RequestScreenshot(Path.Combine(dir, pending.FileName));
+                    if (!host.StepAndDraw(window.FixedFrameSeconds.Value))
+                    {
+                        break;
+                    }
+
+                    Add(pending.FileName);
+                }
+                else
+                {
+                    host.World.Step(window.FixedFrameSeconds.Value);
+                }
+
+                pending = shots.Next();
+            }
+
+            Shutdown(host.World);
+            Console.WriteLine(AutoPlayResult.Summary(bot.Results));
+            WriteGalleryIndex(dir, pictures);
+            int written = pictures.Values.Sum(p => p.Count);
+            Console.WriteLine($"gallery: {pictures.Count} levels, {written} pictures, {Path.Combine(dir, "index.html")}");
+            return BotExitCode(bot.Results, levels.Count);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        void Add(string file)
+        {
+            // "07-Level31-2-ending.png" belongs to the row "07-Level31".
+            string row = file[..file.LastIndexOf('-', file.LastIndexOf('-') - 1)];
+            if (!pictures.TryGetValue(row, out List<string>? list))
+            {
+                pictures[row] = list = new List<string>();
+            }
+
+            list.Add(file);
+        }
+    }
+
+    /// <summary>A page that shows the gallery's pictures, one row per level.</summary>
+    private static void WriteGalleryIndex(string dir, SortedDictionary<string, List<string>> pictures)
+    {
+        var html = new System.Text.StringBuilder();
+        html.AppendLine("<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>Level gallery</title>");
+        html.AppendLine("<style>body{background:#20242c;color:#eee;font-family:sans-serif}td{vertical-align:top;padding:4px}img{height:360px}</style></head><body><table>");
+        foreach ((string row, List<string> files) in pictures)
+        {
+            html.Append("<tr><td>").Append(System.Net.WebUtility.HtmlEncode(row)).Append("</td>");
+            files.Sort(StringComparer.Ordinal);
+            foreach (string f in files)
+            {
+                string name = System.Net.WebUtility.HtmlEncode(f);
+                html.Append("<td><a href=\"").Append(name).Append("\"><img src=\"").Append(name).Append("\" alt=\"").Append(name).Append("\"></a></td>");
+            }
+
+            html.AppendLine("</tr>");
+        }
+
+        html.AppendLine("</table></body></html>");
+        File.WriteAllText(Path.Combine(dir, "index.html"), html.ToString());
+    }
+
     /// <summary>0 when the bot played every level to an end (finish, won or lost), else 1.</summary>
     private static int BotExitCode(IReadOnlyList<AutoPlayResult> results, int asked)
     {
@@ -381,6 +538,11 @@ public static class Program
     private static int RunWindow(AppOptions options, InputRecording? replay, StopSignals stop, out bool opened)
     {
         opened = false;
+        if (options.Gallery != null)
+        {
+            return RunGallery(options, stop, out opened);
+        }
+
         var window = new WindowOptions
         {
             Width = options.Width,
@@ -391,6 +553,9 @@ public static class Program
             ScreenshotAt = options.At,
             FixedFrameSeconds = options.FixedStep ? 1f / 60f : null,
             Audio = !options.Mute,
+
+            // Pictures named by content path ("Sprites/Guns/AWM") are PNG files of the content folder.
+            TexturePath = static name => Content.Library.ImagePath(name),
         };
         try
         {

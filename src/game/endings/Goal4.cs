@@ -16,6 +16,9 @@ using Kovalyte.Shell;
 [ExecutionOrder(110)]
 public sealed class Goal4 : Component, IFinishEnding, IAutoPlayFinish
 {
+    /// <summary>The ending's name in the bot's reports.</summary>
+    public const string ReportName = "boss-goal";
+
     /// <summary>The farthest cube the boss can be knocked to.</summary>
     public const int FarthestCube = 20;
 
@@ -59,6 +62,8 @@ public sealed class Goal4 : Component, IFinishEnding, IAutoPlayFinish
         int multiply = a < 2 ? 1 : a;
         return cubes > 0 ? Math.Min(multiply, cubes) : multiply;
     }
+
+    public string EndingName => ReportName;
 
     /// <summary>The column has stopped on the finish line: it pours its bullets into the drum from its head.</summary>
     public void Begin(Finish finish)

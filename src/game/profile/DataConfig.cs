@@ -150,6 +150,16 @@ public sealed class DataConfig
         return (int)Math.Clamp(n, 0, MaxStartBullets);
     }
 
+    /// <summary>
+    /// The text of quest <paramref name="idQuest"/> with every "*" replaced by <paramref name="target"/>
+    /// (a text without "*" as it stands; an unknown quest, none).
+    /// </summary>
+    public string QuestText(int idQuest, int target)
+    {
+        string text = idQuest >= 0 && idQuest < questDatas.Count ? questDatas[idQuest].description : "";
+        return text.Replace("*", target.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
     /// <summary>Index into <see cref="listSkybox"/> for a level (1-based): levels 1–5 → 0, 6–10 → 1, …, 26–30 → 5, 31 → 0.</summary>
     public static int SkyboxIndex(int level) => ((level - 1) / 5) - (((level - 1) / 30) * 6);
 }

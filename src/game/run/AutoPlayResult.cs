@@ -1,6 +1,7 @@
 namespace Kovalyte.Run;
 
 using System.Globalization;
+using System.Text;
 
 /// <summary>One level played by the bot: which, how it ended, what the column had, and how long it took.</summary>
 /// <param name="Level">The player's level number.</param>
@@ -10,22 +11,11 @@ using System.Globalization;
 /// <param name="Diamonds">Diamonds earned in the level.</param>
 /// <param name="Frames">Frames from the level's arrival to its end.</param>
 /// <param name="WallSeconds">Real time from the level's arrival to its end.</param>
-public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome Outcome, int Bullets, int Diamonds, int Frames, double WallSeconds)
+/// <param name="Ending">The name of the ending behind the level's finish (<see cref="IFinishEnding.EndingName"/>), or <see cref="NoEnding"/>.</param>
+public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome Outcome, int Bullets, int Diamonds, int Frames, double WallSeconds, string Ending = AutoPlayResult.NoEnding)
 {
-    /// <summary>The ending behind the level's finish, as the report names it ("siege", "lane", …), or "none".</summary>
-    public string Ending { get; init; } = "none";
-
-    /// <summary>The report's name of an ending object: its name without the "Ending" it ends in, in lower case ("SiegeEnding" is "siege").</summary>
-    public static string EndingName(string? objectName)
-    {
-        if (string.IsNullOrEmpty(objectName))
-        {
-            return "none";
-        }
-
-        string name = objectName.EndsWith("Ending", StringComparison.Ordinal) && objectName.Length > 6 ? objectName[..^6] : objectName;
-        return name.ToLowerInvariant();
-    }
+    /// <summary>The ending name of a level whose finish has no ending behind it.</summary>
+    public const string NoEnding = "none";
 
     /// <summary>The outcome as the report writes it.</summary>
     public string OutcomeText => Outcome switch
@@ -39,19 +29,32 @@ public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome 
     /// <summary>True when the column got to the end of the track.</summary>
     public bool ReachedFinish => Outcome is AutoPlayOutcome.Finish or AutoPlayOutcome.Won;
 
-    /// <summary>The report line: "level 3 Level3 ending siege won bullets 24 diamonds 12 frames 2140 wall 0.61 s".</summary>
+    /// <summary>The report line: "level 3 Level3 won ending siege bullets 24 diamonds 12 frames 2140 wall 0.61 s".</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {Level} {Template} ending {Ending} {OutcomeText} bullets {Bullets} diamonds {Diamonds} frames {Frames} wall {WallSeconds:0.00} s");
+        $"level {Level} {Template} {OutcomeText} ending {Ending} bullets {Bullets} diamonds {Diamonds} frames {Frames} wall {WallSeconds:0.00} s");
 
-    /// <summary>The summary line of a series of levels.</summary>
+    /// <summary>
+    /// The summary line of a series of levels, ending with the levels won per ending in the order the
+    /// endings first came: "... slowest 0.91 s endings siege 3/4 boss 1/1".
+    /// </summary>
     public static string Summary(IReadOnlyList<AutoPlayResult> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         int finish = 0, won = 0, lost = 0, stuck = 0, frames = 0, bullets = 0, diamonds = 0;
         double wall = 0, slowest = 0;
+        var endings = new List<(string Name, int Won, int Played)>();
         foreach (AutoPlayResult r in results)
         {
+            int e = endings.FindIndex(x => x.Name == r.Ending);
+            if (e < 0)
+            {
+                endings.Add((r.Ending, 0, 0));
+                e = endings.Count - 1;
+            }
+
+            endings[e] = (r.Ending, endings[e].Won + (r.Outcome == AutoPlayOutcome.Won ? 1 : 0), endings[e].Played + 1);
+
             switch (r.Outcome)
             {
                 case AutoPlayOutcome.Finish:
@@ -75,8 +78,18 @@ public sealed record AutoPlayResult(int Level, string Template, AutoPlayOutcome 
             slowest = Math.Max(slowest, r.WallSeconds);
         }
 
-        return string.Create(
+        var line = new StringBuilder(string.Create(
             CultureInfo.InvariantCulture,
-            $"summary levels {results.Count} finish {finish} won {won} lost {lost} stuck {stuck} bullets {bullets} diamonds {diamonds} frames {frames} wall {wall:0.00} s slowest {slowest:0.00} s");
+            $"summary levels {results.Count} finish {finish} won {won} lost {lost} stuck {stuck} bullets {bullets} diamonds {diamonds} frames {frames} wall {wall:0.00} s slowest {slowest:0.00} s"));
+        if (endings.Count > 0)
+        {
+            line.Append(" endings");
+            foreach ((string name, int endingWon, int played) in endings)
+            {
+                line.Append(CultureInfo.InvariantCulture, $" {name} {endingWon}/{played}");
+            }
+        }
+
+        return line.ToString();
     }
 }

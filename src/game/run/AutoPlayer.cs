@@ -49,6 +49,7 @@ public sealed class AutoPlayer : Component
     private int _finishDiamonds;
     private AutoPlayHands? _hands;
     private (int Bullets, int Diamonds, int Frames, double Wall)? _won;
+    private int _upgradeBudget = -1;
 
     private enum Phase
     {
@@ -75,6 +76,28 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Raised as each level ends.</summary>
     public event Action<AutoPlayResult>? LevelEnded;
+
+    /// <summary>Raised as the bot taps the start of a level's run (after any upgrades it bought on the start screen).</summary>
+    public event Action<AutoPlayer>? RunStarted;
+
+    /// <summary>
+    /// The careless bot's plan moves on by this many places (0 by default): with 1, level 1 is played
+    /// holding the left edge, level 2 the right edge, level 3 standing still, and so on.
+    /// </summary>
+    public int CarelessShift { get; set; }
+
+    /// <summary>
+    /// On the start screen the bot buys upgrades with money before it starts the run: cheapest first
+    /// (bullets, power, income on a tie), spending at most half the money it had when the screen came up,
+    /// and keeping the rest for guns.
+    /// </summary>
+    public bool BuysUpgrades { get; set; }
+
+    /// <summary>Frames the bot waits on each start screen before it touches anything (0: none; the gallery waits to photograph it).</summary>
+    public int StartDelayFrames { get; set; }
+
+    /// <summary>The upgrades the bot bought on the current level's start screen.</summary>
+    public int UpgradesBought { get; private set; }
 
     /// <summary>
     /// Puts a bot into <paramref name="world"/> that plays <paramref name="levels"/> (player level
@@ -116,7 +139,7 @@ public sealed class AutoPlayer : Component
                 WaitForLevel();
                 break;
             case Phase.WaitStart:
-                if (!CheckStuck() && !DeclineDailyReward())
+                if (!CheckStuck() && Time.FrameCount - _startFrame >= StartDelayFrames && !DeclineDailyReward() && !BuyUpgrade())
                 {
                     TapStart();
                 }
@@ -173,6 +196,55 @@ public sealed class AutoPlayer : Component
         _watch.Restart();
         _steering.Gather(level.GameObject);
         _phase = Phase.WaitStart;
+        _upgradeBudget = -1;
+        UpgradesBought = 0;
+    }
+
+    /// <summary>Buys one upgrade on the start screen by the bot's rule (<see cref="BuysUpgrades"/>); true while it is buying.</summary>
+    private bool BuyUpgrade()
+    {
+        StartUI? start = StartUI.Instance;
+        if (!BuysUpgrades || start == null || start.IsDestroyed || !start.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (_upgradeBudget < 0)
+        {
+            _upgradeBudget = Profile.Score / 2;
+        }
+
+        (GameObject? button, int price) = (start._bullet, start.costB);
+        if (start.costP < price)
+        {
+            (button, price) = (start._power, start.costP);
+        }
+
+        if (start.costI < price)
+        {
+            (button, price) = (start._income, start.costI);
+        }
+
+        if (price > _upgradeBudget || button == null || !button.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (!Hands.Ready)
+        {
+            return true;
+        }
+
+        if (!Hands.TapButton(button))
+        {
+            // Out of the finger's reach: the bot starts the run without more upgrades.
+            _upgradeBudget = 0;
+            return false;
+        }
+
+        _upgradeBudget -= price;
+        UpgradesBought++;
+        return true;
     }
 
     /// <summary>
@@ -206,6 +278,7 @@ public sealed class AutoPlayer : Component
         if (canvas.isStart)
         {
             _phase = Phase.Run;
+            RunStarted?.Invoke(this);
             return;
         }
 
@@ -273,7 +346,7 @@ public sealed class AutoPlayer : Component
         float aim;
         if (Style == AutoPlayStyle.Careless)
         {
-            int plan = (_levels[_index] - 1) % 3;
+            int plan = (((_levels[_index] - 1 + CarelessShift) % 3) + 3) % 3;
             if (plan == 0)
             {
                 // Standing still: the finger never touches the screen.
@@ -505,9 +578,10 @@ public sealed class AutoPlayer : Component
 
     private void Record(AutoPlayOutcome outcome, int bullets, int diamonds, int frames, double wall)
     {
-        string template = _levelInit != null && !_levelInit.IsDestroyed ? _levelInit.GameObject.Name : "?";
-        string? ending = _levelInit != null && !_levelInit.IsDestroyed && _levelInit.finish?.newFinishEnding is Component e ? e.GameObject.Name : null;
-        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall) { Ending = AutoPlayResult.EndingName(ending) };
+        bool level = _levelInit != null && !_levelInit.IsDestroyed;
+        string template = level ? _levelInit!.GameObject.Name : "?";
+        string ending = level && _levelInit!.finish?.newFinishEnding is { } e ? e.EndingName : AutoPlayResult.NoEnding;
+        var result = new AutoPlayResult(_levels[_index], template, outcome, bullets, diamonds, frames, wall, ending);
         _results.Add(result);
         _index++;
         if (_index >= _levels.Count)

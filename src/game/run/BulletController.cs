@@ -12,6 +12,7 @@ using Kovalyte.Menus;
 using Kovalyte.Profile;
 using Kovalyte.Services;
 using Kovalyte.Shell;
+using Kovalyte.Siege;
 
 /// <summary>
 /// One bullet of the column: follows the bullet ahead (sideways with a lag that grows along the
@@ -69,6 +70,9 @@ public sealed class BulletController : Component
 
     /// <summary>Bullets lost in the current trap contact.</summary>
     public int _bulletLost;
+
+    /// <summary>The bullet a gun station puts into its tray for each bullet it takes (<see cref="NewLogicBulletGun"/>).</summary>
+    public BulletCreate? prefBullet;
 
     /// <summary>How far a trap throws the column back.</summary>
     private const float KnockBack = 7f;
@@ -362,6 +366,32 @@ public sealed class BulletController : Component
         {
             column.ShowCounter(column.minusCount, plus: false);
         }
+    }
+
+    /// <summary>
+    /// A gun station takes a bullet: a gun bullet of the column's type appears at this bullet, and the
+    /// column's tail bullet is hidden and leaves the column. Null when there is no gun bullet to make.
+    /// </summary>
+    public BulletCreate? NewLogicBulletGun()
+    {
+        if (prefBullet == null)
+        {
+            return null;
+        }
+
+        GameObject copy = (GameObject.World ?? World.Required).Instantiate(prefBullet.GameObject, null);
+        BulletCreate? made = copy.GetComponent<BulletCreate>();
+        made?.Init(typeBullet);
+        copy.Transform.Position = Transform.Position;
+        List<BulletController>? bullets = _characterControll?.ListBullet;
+        if (bullets != null && bullets.Count > 0)
+        {
+            BulletController tail = bullets[^1];
+            tail.GameObject.SetActive(false);
+            bullets.RemoveAt(bullets.Count - 1);
+        }
+
+        return made;
     }
 
     public void PlayAnim()

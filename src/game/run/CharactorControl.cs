@@ -54,6 +54,13 @@ public sealed class CharactorControl : Component
 
     private static readonly Vector3 PointLabelOffset = new(1.5f, 0.98f, -0.4f);
 
+    /// <summary>The wait between two bullets sent into a receiver (one instance: waiting allocates nothing).</summary>
+    private static readonly WaitSeconds SendInterval = Wait.Seconds(0.1f);
+
+    /// <summary>Flights of sent bullets that have landed, kept for the next ones.</summary>
+    [NotCopied]
+    private readonly Stack<IdleFlight> _flights = new();
+
     [NotCopied]
     private TextEffect? _textEffect;
 
@@ -350,20 +357,8 @@ public sealed class CharactorControl : Component
 
         tail.Enabled = false;
         _listBullet.RemoveAt(_listBullet.Count - 1);
-        Transform tailTf = tail.Transform;
-        Tween.Delay(0.1f, () =>
-        {
-            if (tailTf.GameObject.IsDestroyed)
-            {
-                return;
-            }
-
-            tailTf.TweenMove(pos.Position, 0.3f).OnComplete(() =>
-            {
-                tailTf.GameObject.SetActive(false);
-                action?.Invoke();
-            });
-        });
+        IdleFlight flight = _flights.Count > 0 ? _flights.Pop() : new IdleFlight(_flights);
+        flight.Send(tail.Transform, pos, action);
     }
 
     protected override void Start()
@@ -398,11 +393,68 @@ public sealed class CharactorControl : Component
         for (int i = 0; i < trueCount; i++)
         {
             BulletActionOnIdleEnd(pos, action);
-            yield return Wait.Seconds(0.1f);
+            yield return SendInterval;
             if (i == trueCount - 1 && onEnd != null)
             {
                 Tween.Delay(1f, onEnd);
             }
+        }
+    }
+
+    /// <summary>
+    /// One bullet's way into a receiver: 0.1 s after it left the column it flies to the receiver in
+    /// 0.3 s, is hidden there and reports its arrival. Kept and reused once landed, so a steady flow of
+    /// bullets allocates nothing.
+    /// </summary>
+    private sealed class IdleFlight
+    {
+        private readonly Stack<IdleFlight> _pool;
+        private readonly Action _fly;
+        private readonly Action _land;
+        private Transform? _bullet;
+        private Transform? _to;
+        private Action? _arrived;
+
+        public IdleFlight(Stack<IdleFlight> pool)
+        {
+            _pool = pool;
+            _fly = Fly;
+            _land = Land;
+        }
+
+        public void Send(Transform bullet, Transform to, Action? arrived)
+        {
+            _bullet = bullet;
+            _to = to;
+            _arrived = arrived;
+            Tween.Delay(0.1f, _fly);
+        }
+
+        private void Fly()
+        {
+            if (_bullet == null || _to == null || _bullet.GameObject.IsDestroyed)
+            {
+                Release();
+                return;
+            }
+
+            _bullet.TweenMove(_to.Position, 0.3f).OnComplete(_land);
+        }
+
+        private void Land()
+        {
+            Action? arrived = _arrived;
+            _bullet?.GameObject.SetActive(false);
+            Release();
+            arrived?.Invoke();
+        }
+
+        private void Release()
+        {
+            _bullet = null;
+            _to = null;
+            _arrived = null;
+            _pool.Push(this);
         }
     }
 }

@@ -1,5 +1,6 @@
 namespace Kovalyte.Run;
 
+using Kovalyte.Endings;
 using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Shell;
@@ -41,6 +42,19 @@ public sealed class DoubleGun : TrapBase
         }
     }
 
+    /// <summary>Each aimed gun shoots at its own side's aim point of a shared target (the left point when there is no right one).</summary>
+    protected override void Start()
+    {
+        TargetController? shared = target != null ? target.GetComponent<TargetController>() : null;
+        if (shared == null)
+        {
+            return;
+        }
+
+        Aim(leftGun, shared.target);
+        Aim(rightGun, shared.targetRight ?? shared.target);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (BulletOf(other) is not { } bullet)
@@ -53,6 +67,14 @@ public sealed class DoubleGun : TrapBase
         if (GetComponent<BoxCollider>() is { } own)
         {
             own.Enabled = false;
+        }
+    }
+
+    private static void Aim(GameObject? gun, Transform? point)
+    {
+        if (gun?.GetComponent<GunController>() is { } station && station.typeGun != GunController.TypeGun.NonTarget && point != null)
+        {
+            station.trueTarget = point;
         }
     }
 

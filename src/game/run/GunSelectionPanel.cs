@@ -131,9 +131,7 @@ public sealed class GunSelectionPanel : Component
 
         if (m.questTxt != null)
         {
-            List<QuestData> quests = m.Config.questDatas;
-            string text = item.idQuestData >= 0 && item.idQuestData < quests.Count ? quests[item.idQuestData].description : "";
-            m.questTxt.Value = text.Replace("*", item.targetQuest.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            m.questTxt.Value = m.Config.QuestText(item.idQuestData, item.targetQuest);
         }
     }
 
@@ -282,7 +280,8 @@ public sealed class GunSelectionPanel : Component
     }
 
     /// <summary>A custom skin was chosen in the shop: the row's gun <paramref name="id"/> wears it.</summary>
-    public void UpdateSkinGun(int id) => Row?.ResetSkin(id);
+    /// <remarks>Before the finish the panel has no row yet: the level's row (if it has one) wears it all the same.</remarks>
+    public void UpdateSkinGun(int id) => (Row ?? GameObject.World?.FindObjectOfType<IFinishGunRow>())?.ResetSkin(id);
 
     private static void SetInteractable(Button? button, bool on)
     {

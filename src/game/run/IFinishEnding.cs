@@ -13,4 +13,10 @@ public interface IFinishEnding
 {
     /// <summary>The column has stopped on <paramref name="finish"/>: the ending takes over the run.</summary>
     void Begin(Finish finish);
+
+    /// <summary>
+    /// The ending's short name in the bot's reports ("siege"): each ending says its own. Without one
+    /// the report uses the component's type name.
+    /// </summary>
+    string EndingName => GetType().Name;
 }

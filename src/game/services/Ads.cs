@@ -39,6 +39,36 @@ public sealed class Ads : Singleton<Ads>
         Services.PublisherSdk?.ShowRewardedVideo(place);
     }
 
+    /// <summary>
+    /// As <see cref="ShowRewardedVideo(string, Action{RewardedVideoState})"/>, and <paramref name="notWatched"/>
+    /// runs when the show ends without the reward (closed early, not ready, failed, or no SDK at all), so
+    /// that a caller that paused the game for the offer can always go on.
+    /// </summary>
+    public static void ShowRewardedVideo(string place, Action<RewardedVideoState> callback, Action notWatched)
+    {
+        ArgumentNullException.ThrowIfNull(notWatched);
+        _rwCallback = callback;
+        if (Services.PublisherSdk is not { } sdk)
+        {
+            _rwCallback = null;
+            notWatched();
+            return;
+        }
+
+        sdk.ShowRewardedVideo(place, result =>
+        {
+            if (result != Kovalyte.Engine.Services.AdShowResult.Watched)
+            {
+                if (_rwCallback == callback)
+                {
+                    _rwCallback = null;
+                }
+
+                notWatched();
+            }
+        });
+    }
+
     /// <summary>The SDK's reward notification: the waiting caller, if any, hears <see cref="RewardedVideoState.Watched"/>.</summary>
     public static void RewardedVideoCallback(string placement)
     {

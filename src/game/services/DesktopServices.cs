@@ -21,6 +21,13 @@ public static class DesktopServices
     {
         string folder = dataFolder ?? AppPaths.PersistentDataPath;
         DesktopSdkSettings settings = DesktopSdkSettings.Load(Path.Combine(folder, DesktopSdkSettings.FileName));
+
+        // The publisher's privacy page is the build's unless the settings file names one.
+        if (string.IsNullOrWhiteSpace(settings.PrivacyUrl))
+        {
+            settings.PrivacyUrl = AppLinks.PrivacyUrl;
+        }
+
         var sdk = new DesktopPublisherSdk(settings)
         {
             Overlay = new DesktopVideoOverlay(),
@@ -36,6 +43,7 @@ public static class DesktopServices
         Services.Review = new DesktopReview(new DesktopReviewPopup());
         Services.Haptics = new RecordingHaptics();
         Services.Connectivity = new HttpConnectivityProbe();
+        Services.UrlOpener = Browser.OpenUrl;
         return sdk;
     }
 }

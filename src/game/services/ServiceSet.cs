@@ -10,5 +10,6 @@ internal sealed class ServiceSet
     public IReviewService? Review;
     public IHaptics? Haptics;
     public IConnectivityProbe? Connectivity;
+    public Func<string, bool>? UrlOpener;
     public Action<RewardedVideoState>? RewardedVideoCallback;
 }

@@ -54,6 +54,31 @@ public static class Services
         set => Make().Connectivity = value;
     }
 
+    /// <summary>
+    /// Opens a web page in the player's browser (<see cref="Browser.OpenUrl"/> on desktops; a test's
+    /// recorder). Called only through <see cref="OpenUrl"/>, which refuses what is no web address.
+    /// </summary>
+    public static Func<string, bool>? UrlOpener
+    {
+        get => Find()?.UrlOpener;
+        set => Make().UrlOpener = value;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="url"/> when it is an absolute http or https address; anything else is
+    /// refused with a log line and never reaches the opener. False when refused or no opener is installed.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!Browser.IsWebAddress(url))
+        {
+            Log.Warning($"Links: refused to open '{url}' (only absolute http and https addresses are opened).");
+            return false;
+        }
+
+        return Find()?.UrlOpener is { } open && open(url!.Trim());
+    }
+
     /// <summary>True when the SDK has a rewarded video to show now (false without an SDK).</summary>
     public static bool IsRewardedVideoAvailable => Find()?.PublisherSdk?.IsRewardedVideoAvailable ?? false;
 
@@ -67,6 +92,7 @@ public static class Services
             set.Review = null;
             set.Haptics = null;
             set.Connectivity = null;
+            set.UrlOpener = null;
             set.RewardedVideoCallback = null;
         }
     }

@@ -103,6 +103,13 @@ public sealed class CastleControllr : Component
     /// <summary>Full hit points of castle number <paramref name="castle"/> (from 0).</summary>
     public static int FullHp(int castle, int configValue) => (castle * HpPerCastle(configValue)) + BaseHp(configValue);
 
+    /// <summary>Hit points the standing castle has left, as the profile keeps them from level to level (full when it was never struck).</summary>
+    public static int HpLeft(int configValue)
+    {
+        int full = FullHp(Profile.CurrentCastleSkin, configValue);
+        return Profile.CurrentCastleHp > 0 ? Math.Min(Profile.CurrentCastleHp, full) : full;
+    }
+
     /// <summary>Reads the profile once: hit points, look, bar, parts and name. Runs on the castle's first frame (or when first asked).</summary>
     public void SetUp()
     {
@@ -117,7 +124,7 @@ public sealed class CastleControllr : Component
         hpPerLevel = HpPerCastle(config);
         int castle = Profile.CurrentCastleSkin;
         trueHp = (castle * hpPerLevel) + hpbase;
-        currentHp = Profile.CurrentCastleHp > 0 ? Math.Min(Profile.CurrentCastleHp, trueHp) : trueHp;
+        currentHp = HpLeft(config);
 
         if (skin != null)
         {

@@ -100,6 +100,9 @@ public sealed class GunFinishController : Component
         return Math.Max(1, Mathf.RoundToInt(bullets / bulletsPerShot));
     }
 
+    /// <summary>Bullets a shot takes: 3 in the new ending when "new-ending" is exactly 1, else 2.</summary>
+    public static float BulletsPerShot(int configValue) => configValue == 1 ? 3f : 2f;
+
     /// <summary>The big-bullet model a gun of type <paramref name="type"/> fires.</summary>
     public static int BigBulletId(TypeBullet type) => (int)type >= 0 && (int)type < BigBulletIds.Length ? BigBulletIds[(int)type] : 0;
 
@@ -112,7 +115,7 @@ public sealed class GunFinishController : Component
         castle = _castle;
         gunFinishSkins.Clear();
         skin?.GetComponentsInChildren(gunFinishSkins, includeInactive: true);
-        koeffBulletCount = GameManager.configValue == 1 ? 3f : 2f;
+        koeffBulletCount = BulletsPerShot(GameManager.configValue);
 
         List<ShopData> shop = GamePlayManager.CurrentConfig.shopDatas;
         data = id >= 0 && id < shop.Count ? shop[id] : null;

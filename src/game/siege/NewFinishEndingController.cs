@@ -21,6 +21,9 @@ public sealed class NewFinishEndingController : Component, IFinishEnding, IFinis
     /// <summary>How fast the row slides, in units per second.</summary>
     public const float SlideSpeed = 40f;
 
+    /// <summary>The siege's name in the bot's reports.</summary>
+    public const string SiegeName = "siege";
+
     /// <summary>Where the castle stands in the row's space in the first ending.</summary>
     public static readonly Vector3 FirstEndingCastle = new(0f, 0f, 40f);
 
@@ -158,6 +161,9 @@ public sealed class NewFinishEndingController : Component, IFinishEnding, IFinis
 
     /// <summary>The gun being loaded or firing, once one is chosen.</summary>
     public GunFinishController? ChosenGun => _begun && GamePlayManager.Instance?.selectGunPanel is { ActiveSelf: false } ? GunById(currentIndexGun) : null;
+
+    /// <inheritdoc/>
+    public string EndingName => SiegeName;
 
     /// <summary>The bot's way of playing this ending.</summary>
     public void AutoPlay(AutoPlayHands hands) => (_bot ??= new SiegeAutoPlay(this)).Step(hands);

@@ -30,7 +30,8 @@ internal sealed class SiegeAutoPlay
     /// <summary>How close to the crosshair the aimed part must come, in pixels.</summary>
     private const float AimClose = 24f;
 
-    private readonly NewFinishEndingController _row;
+    private readonly NewFinishEndingController? _row;
+    private readonly Func<GunEndController?>? _gunOf;
     private readonly List<AnimateCastle> _parts = new();
     private int _target = -1;
     private int _aimFrames;
@@ -40,6 +41,9 @@ internal sealed class SiegeAutoPlay
     private GunEndController.State _lastState;
 
     public SiegeAutoPlay(NewFinishEndingController row) => _row = row;
+
+    /// <summary>The bot for a lone siege gun with no row or panel (a cannon of the idle shop): <paramref name="gun"/> names it once it plays.</summary>
+    public SiegeAutoPlay(Func<GunEndController?> gun) => _gunOf = gun;
 
     public void Step(AutoPlayHands hands)
     {
@@ -54,14 +58,14 @@ internal sealed class SiegeAutoPlay
             return;
         }
 
-        if (run.selectGunPanel is { ActiveInHierarchy: true })
+        if (_row != null && run.selectGunPanel is { ActiveInHierarchy: true })
         {
             hands.Lift();
             ChooseGun(hands, run);
             return;
         }
 
-        GunEndController? gun = _row.ChosenGun?.gun;
+        GunEndController? gun = _gunOf != null ? _gunOf() : _row?.ChosenGun?.gun;
         if (gun == null)
         {
             return;
@@ -167,6 +171,11 @@ internal sealed class SiegeAutoPlay
 
     private void ChooseGun(AutoPlayHands hands, GamePlayManager run)
     {
+        if (_row == null)
+        {
+            return;
+        }
+
         if (_target < 0)
         {
             _target = WantedGun(_row, run);

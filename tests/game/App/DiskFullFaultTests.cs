@@ -73,7 +73,7 @@ public class DiskFullFaultTests
         }
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.StartsWith("level 1 Level1 ending siege won ", run.StdoutLines[0], StringComparison.Ordinal);
+        Assert.StartsWith("level 1 Level1 won ", run.StdoutLines[0], StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
     }
 

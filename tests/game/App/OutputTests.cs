@@ -10,7 +10,7 @@ using Kovalyte.Engine.Raylib;
 /// </summary>
 public partial class OutputTests
 {
-    [GeneratedRegex(@"^(level \d+ \S+ ending \S+ (finish|won|lost|stuck) bullets \d+ diamonds \d+ frames \d+ wall \d+\.\d\d s|summary levels .*)$")]
+    [GeneratedRegex(@"^(level \d+ \S+ (finish|won|lost|stuck) ending \S+ bullets \d+ diamonds \d+ frames \d+ wall \d+\.\d\d s|summary levels .*)$")]
     private static partial Regex ResultLine();
 
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} [+-]\d{2}:\d{2} (INFO |WARN |ERROR) \S")]

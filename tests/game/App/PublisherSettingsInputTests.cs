@@ -38,7 +38,7 @@ public class PublisherSettingsInputTests
         ProgramRun run = GameProgram.Run(GameProgram.BotOneLevel(t.Path));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.StartsWith("level 1 Level1 ending siege won ", run.StdoutLines[0], StringComparison.Ordinal);
+        Assert.StartsWith("level 1 Level1 won ", run.StdoutLines[0], StringComparison.Ordinal);
         if (message != null)
         {
             Assert.True(run.ErrorLinesWith(message) == 1, run.ToString());

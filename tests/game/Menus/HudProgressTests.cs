@@ -12,8 +12,9 @@ public sealed class HudProgressTests
     [Fact]
     public void The_bar_only_moves_on_from_start_to_finish_across_lane_switches()
     {
-        using var game = new BootedGame(level: 3);
-        AutoPlayer bot = AutoPlayer.Attach(game.Host.World, [3]);
+        int level = CatalogueLevel.With("Templates/ChangeLane", times: 2);
+        using var game = new BootedGame(level: level);
+        AutoPlayer bot = AutoPlayer.Attach(game.Host.World, [level]);
         float last = 0f;
         int switches = 0;
         TrackCurve? track = null;

@@ -12,7 +12,10 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class LoseScreenTests : IDisposable
 {
-    private readonly BootedGame _game = new(level: 3);
+    /// <summary>A level with two checkpoints at least.</summary>
+    private static readonly int Level = CatalogueLevel.With("Templates/CheckPoint", times: 2);
+
+    private readonly BootedGame _game = new(level: Level);
 
     public LoseScreenTests()
     {
@@ -44,7 +47,7 @@ public sealed class LoseScreenTests : IDisposable
             _game.Host.Step(30);
             Assert.Same(before, Gameplay.Instance);
             Assert.Same(lose, LoseCanvas.Instance);
-            Assert.Equal(3, Profile.Level);
+            Assert.Equal(Level, Profile.Level);
             AssertRevive(true, 1, 12, true);
             return;
         }
@@ -53,7 +56,7 @@ public sealed class LoseScreenTests : IDisposable
         if (button == "Revive")
         {
             // Same level, back at the checkpoint with the bullets it had there, no start screen.
-            Assert.Equal(3, Profile.Level);
+            Assert.Equal(Level, Profile.Level);
             AssertRevive(true, 1, 12, false);
             GamePlayManager run = GamePlayManager.Instance!;
             Assert.True(_game.Host.StepUntil(() => run.playerMoving?._charactorControl?.ListBullet.Count > 0, 60));
@@ -63,7 +66,7 @@ public sealed class LoseScreenTests : IDisposable
         }
         else
         {
-            Assert.Equal(4, Profile.Level);
+            Assert.Equal(Level + 1, Profile.Level);
             AssertRevive(false, -1, 0, true);
         }
     }
@@ -80,7 +83,7 @@ public sealed class LoseScreenTests : IDisposable
         _game.Tap(lose.replayBtn);
         Assert.Equal("Missed", _game.Sdk.Calls[^1]);
         AssertReloaded(before);
-        Assert.Equal(3, Profile.Level);
+        Assert.Equal(Level, Profile.Level);
         AssertRevive(false, -1, 0, true);
     }
 

@@ -31,7 +31,7 @@ public sealed class PauseTests
         Assert.True(hud.pauseCard!.IsOpen);
         Assert.True(game.Host.World.Paused);
         Assert.True(hud.pauseCard.card!.ActiveInHierarchy);
-        Assert.False(hud.pauseCard.settingsBtt!.ActiveSelf);
+        Assert.True(hud.pauseCard.settingsBtt!.ActiveSelf);
 
         if (how == "focus")
         {

@@ -12,7 +12,7 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
-    private readonly BootedGame _game = new(level: 3);
+    private readonly BootedGame _game = new(level: CatalogueLevel.With("Templates/CheckPoint"));
 
     public void Dispose() => _game.Dispose();
 

@@ -38,11 +38,47 @@ public sealed class AutoPlayerTests
             Assert.Equal(LevelManager.Levels[i], r.Template);
             Assert.True(r.Outcome == AutoPlayOutcome.Won, $"the bot did not win: {r}");
             Assert.True(r.Bullets > 0, r.ToString());
-            Assert.NotEqual("none", r.Ending);
-            Assert.StartsWith($"level {i + 1} {r.Template} ending {r.Ending} won ", lines[i], StringComparison.Ordinal);
+            Assert.StartsWith($"level {i + 1} {r.Template} won ending {r.Ending} ", lines[i], StringComparison.Ordinal);
         }
 
         Assert.StartsWith("summary levels " + count + " finish 0 won " + count, lines[^1], StringComparison.Ordinal);
+    });
+
+    [Fact]
+    public void A_careless_bot_loses_at_least_a_third_of_the_catalogue_from_level_4_on() => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        int count = LevelManager.Levels.Count;
+        Assert.True(count >= 4, "the catalogue ships at least four levels");
+        GameContent.Boot(host.World);
+
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(host, Enumerable.Range(1, count).ToList(), style: AutoPlayStyle.Careless);
+
+        Assert.Equal(count, results.Count);
+        Assert.All(results, r => Assert.NotEqual(AutoPlayOutcome.Stuck, r.Outcome));
+        List<AutoPlayResult> later = results.Where(r => r.Level >= 4).ToList();
+        int lost = later.Count(r => r.Outcome == AutoPlayOutcome.Lost);
+        Assert.True(
+            lost * 3 >= later.Count,
+            $"standing still or holding one edge lost only {lost} of {later.Count} levels from level 4 on:\n" + string.Join("\n", later));
+    });
+
+    [Fact]
+    public void A_level_line_names_the_ending_as_the_ending_names_itself_and_the_summary_counts_wins_per_ending() => OnFreshGame((host, sdk) =>
+    {
+        sdk.RewardedVideoAvailable = false;
+        GameContent.Boot(host.World);
+        AutoPlayResult played = Assert.Single(AutoPlayRun.Play(host, [1]));
+        Assert.Equal(NewFinishEndingController.SiegeName, played.Ending);
+
+        static AutoPlayResult R(string ending, AutoPlayOutcome outcome) => new(1, "L", outcome, 0, 0, 0, 0, ending);
+        string summary = AutoPlayResult.Summary(
+        [
+            R("siege", AutoPlayOutcome.Won), R("boss", AutoPlayOutcome.Lost), R("siege", AutoPlayOutcome.Lost),
+            R("siege", AutoPlayOutcome.Won), R("boss", AutoPlayOutcome.Won), R(AutoPlayResult.NoEnding, AutoPlayOutcome.Finish),
+        ]);
+        Assert.EndsWith(" endings siege 2/3 boss 1/2 none 0/1", summary, StringComparison.Ordinal);
+        Assert.DoesNotContain(" endings", AutoPlayResult.Summary([]), StringComparison.Ordinal);
     });
 
     [Theory]

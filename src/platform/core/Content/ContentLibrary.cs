@@ -38,6 +38,21 @@ public sealed class ContentLibrary
     public string Root { get; }
 
     /// <summary>
+    /// The PNG file of the picture <paramref name="name"/> ("Sprites/Guns/AWM" is
+    /// content/Sprites/Guns/AWM.png), or null when there is none or the name is not a plain content name.
+    /// </summary>
+    public string? ImagePath(string name)
+    {
+        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name) || name.Contains(':', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        string path = Path.Combine(Root, name.Replace('\\', '/') + ".png");
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>
     /// The content folder to use: <paramref name="explicitPath"/> if given, else the folder named by
     /// BULLETSIEGE_CONTENT, else "content" next to the executable, else the first "content" folder
     /// found walking up from the executable's folder (the repository during development and tests).

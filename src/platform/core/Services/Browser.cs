@@ -32,6 +32,9 @@ public static class Browser
         }
     }
 
+    /// <summary>Whether <paramref name="url"/> is an address <see cref="OpenUrl"/> opens: absolute, http or https, with a host.</summary>
+    public static bool IsWebAddress(string? url) => TryParse(url, out _);
+
     internal static bool TryParse(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
     {
         uri = null;

@@ -336,10 +336,11 @@ public sealed class IdleShopTests
     {
         using var g = new IdleGame(videos: true);
         g.Game.Sdk.AutoOutcome = AdShowResult.Watched;
-        int first = LevelManager.Levels.IndexOf("Level26") + 1;
-        Profile.Level = first;
+        // The three idle levels one after the other, wherever the catalogue puts them.
+        List<int> idle = new[] { "Level26", "Level27", "Level28" }.Select(static name => LevelManager.Levels.IndexOf(name) + 1).ToList();
+        Profile.Level = idle[0];
         var lines = new List<string>();
-        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, [first, first + 1, first + 2], lines.Add);
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, idle, lines.Add);
 
         Assert.Equal(["Level26", "Level27", "Level28"], results.Select(r => r.Template));
         Assert.All(results, r => Assert.True(r.Outcome == AutoPlayOutcome.Won, r.ToString()));

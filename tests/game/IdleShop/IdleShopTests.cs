@@ -351,4 +351,36 @@ public sealed class IdleShopTests
         Assert.Equal(2, videos);
         Assert.Contains(g.Game.Sdk.Calls, c => c == "RewardedVideo " + Kovalyte.Services.AdPlacements.Shop_idle_ending_rewardAds);
     }
+
+    [Theory]
+    [InlineData(100, "", 20, false, 1)] // the money pays: the lowest id it pays for is bought
+    [InlineData(200, "1", 20, false, 2)]
+    [InlineData(0, "", 20, true, 3)] // no money: a video for the video stand
+    [InlineData(0, "", 20, false, 0)] // nothing to buy, nothing open: skip
+    [InlineData(0, "1,2", 20, false, 1)] // fill the open stand with the least room left
+    [InlineData(0, "1,2:28", 20, false, 2)]
+    [InlineData(0, "1:15,2:30", 20, false, 0)] // every open stand full: skip
+    [InlineData(0, "1,2", 0, false, 0)] // the column empty: skip
+    public void The_bots_rule_picks_its_stand_in_a_fixed_order(int money, string open, int column, bool videos, int expected)
+    {
+        using var g = new IdleGame(profile: () =>
+        {
+            Profile.Score = money;
+            foreach (string entry in open.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string[] parts = entry.Split(':');
+                int id = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                Profile.UnlockIdleEndingShop(id, (int)TypeUnlockShop.Gem, 1);
+                if (parts.Length > 1)
+                {
+                    Profile.SaveIdleShopCurrentBullet(id, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+        });
+        g.ReachStands(20);
+
+        IdleEndingShop? choice = IdleShopAutoPlay.Choice(IdleGame.Row, column, videos);
+
+        Assert.Equal(expected, choice?.idObject ?? 0);
+    }
 }

@@ -23,8 +23,20 @@ public sealed class ScoreController : Component
     /// <summary>Seconds from the payment to the HUD counter's refresh.</summary>
     public const float RefreshDelay = 0.9f;
 
+    /// <summary>The "+N" texts shown so far (the first thousand values), so that a popup shown again for the same N makes no new text.</summary>
+    private static readonly Dictionary<int, string> PlusTexts = new();
+
     /// <summary>The popup's label.</summary>
     public TextLabel? _textMeshPro;
+
+    [NotCopied]
+    private Func<float>? _alpha;
+
+    [NotCopied]
+    private Action<float>? _setAlpha;
+
+    [NotCopied]
+    private Action? _hide;
 
     /// <summary>Gem icons one popup of <paramref name="score"/> sends: the score limited to 0 … 5.</summary>
     public static int GemCount(int score) => Math.Clamp(score, 0, MaxGems);
@@ -68,20 +80,51 @@ public sealed class ScoreController : Component
         }
     }
 
+    /// <summary>
+    /// Makes what a payment needs ahead of it (its fade and hide callbacks), so that the first payment
+    /// of a popup shown in mid-run (a wall that breaks) allocates nothing; Init does it otherwise.
+    /// </summary>
+    public void Prepare()
+    {
+        _alpha ??= () => _textMeshPro != null ? _textMeshPro.Color.A : 0f;
+        _setAlpha ??= a =>
+        {
+            if (_textMeshPro != null)
+            {
+                _textMeshPro.Color = _textMeshPro.Color with { A = a };
+            }
+        };
+        _hide ??= () => GameObject.SetActive(false);
+    }
+
+    private static string PlusText(int score)
+    {
+        if (!PlusTexts.TryGetValue(score, out string? text))
+        {
+            text = "+" + score.ToString(CultureInfo.InvariantCulture);
+            if (PlusTexts.Count < 1024)
+            {
+                PlusTexts[score] = text;
+            }
+        }
+
+        return text;
+    }
+
     private void Pay(int score, float rise, float seconds, bool newEnding)
     {
         if (_textMeshPro != null)
         {
-            _textMeshPro.Text = "+" + score.ToString(CultureInfo.InvariantCulture);
+            _textMeshPro.Text = PlusText(score);
             Color c = _textMeshPro.Color;
             _textMeshPro.Color = new Color(c.R, c.G, c.B, 1f);
-            TextLabel label = _textMeshPro;
-            Tween.To(() => label.Color.A, a => label.Color = label.Color with { A = a }, 0f, seconds).SetEase(Ease.InQuad).SetTarget(label);
+            Prepare();
+            Tween.To(_alpha!, _setAlpha!, 0f, seconds).SetEase(Ease.InQuad).SetTarget(_textMeshPro);
         }
 
-        GameObject popup = GameObject;
+        Prepare();
         Transform t = Transform;
-        t.TweenLocalMoveY(t.LocalPosition.Y + rise, seconds).OnComplete(() => popup.SetActive(false));
+        t.TweenLocalMoveY(t.LocalPosition.Y + rise, seconds).OnComplete(_hide);
 
         SendGems(GemCount(score), newEnding);
         Profile.ScorePerLevel += score;

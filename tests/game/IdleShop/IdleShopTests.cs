@@ -383,4 +383,22 @@ public sealed class IdleShopTests
 
         Assert.Equal(expected, choice?.idObject ?? 0);
     }
+
+    [Fact]
+    public void The_bot_aims_a_stands_cannon_and_the_siege_wins_the_level()
+    {
+        using var g = new IdleGame(profile: static () =>
+        {
+            Profile.UnlockIdleEndingShop(2, (int)TypeUnlockShop.Gem, 1);
+            Profile.SaveIdleShopCurrentBullet(2, 20);
+        });
+        int level = LevelManager.Levels.IndexOf("Level26") + 1;
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, [level], static _ => { });
+
+        Assert.Equal(AutoPlayOutcome.Won, results[0].Outcome);
+        Assert.Equal(0, Profile.CheckIdleEndingUnlock(2, out _, out int stored) ? stored : -1);
+        // The volley struck: the castle keeps less than its full hit points, or fell.
+        int full = Kovalyte.Siege.CastleControllr.FullHp(0, 0);
+        Assert.True((Profile.CurrentCastleHp > 0 && Profile.CurrentCastleHp < full) || Profile.CurrentCastleSkin > 0, "the cannon's volley did not reach the castle");
+    }
 }

@@ -17,7 +17,7 @@ using Kovalyte.Shell;
 /// booted as the game boots, every saw, door and hammer moving, a column of 500 bullets running and
 /// steered clear of the traps as the bot steers, and a breakable wall shattering every 2.5 s (its
 /// twelve bricks fly as physics debris for the 2.5 s until they go, so a wall's debris is always in
-/// the air). The player goes back near the start before the finish, and the column is held at 500
+/// the air). The player goes back near the start before the last hammers, the finish is switched off, and the column is held at 500
 /// bullets, so every frame is mid-run. The walls an iteration breaks stand beside the road from
 /// before it (building them is not measured).
 /// </summary>
@@ -32,7 +32,23 @@ public class TrapRunBenchmark
     private const int Bullets = 500;
     private const int BreakEvery = 150;
 
+    /// <summary>
+    /// Where the player goes back to: past the first gates (a bullet gate that stays open would add a
+    /// dozen new bullets each lap), short of the first saw.
+    /// </summary>
+    private const float WrapTo = 30f;
+
+    /// <summary>
+    /// Where the player goes back from: before the two last hammers, which a column of 500 strung out
+    /// over the road cannot all pass, and well short of the turn, the jump and the finish (bullets still
+    /// following a bend or flying by themselves when the player moves back would stay behind).
+    /// </summary>
+    private const float WrapAt = 226f;
+
+    private const int SpareBullets = 64;
+
     private readonly Queue<BreakGlass> _walls = new();
+    private readonly Stack<BulletController> _spare = new();
     private readonly AutoPlaySteering _steering = new();
     private string _folder = "";
     private HeadlessHost _host = null!;
@@ -41,12 +57,14 @@ public class TrapRunBenchmark
     private CharactorControl _column = null!;
     private PlayerMovingControl _player = null!;
     private GameObject _level = null!;
-    private float _wrapAt;
     private int _frame;
 
     /// <summary>Whether a wall shatters every 2.5 s (without: the traps and the column alone).</summary>
     [Params(false, true)]
     public bool Shatter { get; set; }
+
+    /// <summary>How far along the road the player is.</summary>
+    internal float PlayerDistance => _follower.Distance;
 
     /// <summary>Bullets the traps took in the last iteration (the steering keeps clear; a few cuts happen).</summary>
     public int Cuts { get; private set; }
@@ -79,9 +97,31 @@ public class TrapRunBenchmark
             _column.AddNewBullet(true);
         }
 
+        // Bullets join the column only as the benchmark holds it at 500 (from bullets made beforehand):
+        // no road bullets, no bullet gates that give (picking one up makes a new bullet object).
+        foreach (BulletOnRoad pickup in _level.GetComponentsInChildren<BulletOnRoad>())
+        {
+            pickup.GameObject.SetActive(false);
+        }
+
+        foreach (ChangerBulletGate gate in _level.GetComponentsInChildren<ChangerBulletGate>())
+        {
+            gate.GameObject.SetActive(gate.point <= 0);
+        }
+
+        while (_spare.Count < SpareBullets)
+        {
+            _column.AddNewBullet(true);
+            BulletController extra = _column.ListBullet[^1];
+            _column.ListBullet.RemoveAt(_column.ListBullet.Count - 1);
+            extra.GameObject.SetActive(false);
+            _spare.Push(extra);
+        }
+
+        // The run never ends here: the column's tail may string out far along the road.
+        _level.GetComponentInChildren<Finish>()!._boxCollider!.Enabled = false;
         _steering.Gather(_level);
         _run.canvasController!.CanvasStartGame();
-        _wrapAt = 415f;
 
         // Let every buffer reach its working size, walls and all.
         for (int round = 0; round < 3; round++)
@@ -117,28 +157,53 @@ public class TrapRunBenchmark
     {
         Steer();
         _host.Step();
-        if (_follower.Distance > _wrapAt && !_run.isTurn)
+        if (_follower.Distance > WrapAt && !_run.isTurn)
         {
-            _follower.Distance = 40f;
+            _follower.Distance = WrapTo;
         }
 
         if (++_frame % BreakEvery == 0 && _walls.Count > 0)
         {
-            _walls.Dequeue().BreakWall(Vector3.Zero, 0);
+            BreakGlass wall = _walls.Dequeue();
+            wall.BreakWall(Vector3.Zero, 0);
+
+            // What is left of it (the floor its pieces land on) goes with them.
+            _host.World.Destroy(wall.GameObject, BreakGlass.PieceLifetime + 0.1f);
         }
 
         List<BulletController> bullets = _column.ListBullet;
         while (bullets.Count > Bullets)
         {
-            bullets[^1].GameObject.SetActive(false);
+            BulletController extra = bullets[^1];
+            extra.GameObject.SetActive(false);
             bullets.RemoveAt(bullets.Count - 1);
+            _spare.Push(extra);
         }
 
         while (bullets.Count < Bullets)
         {
             Cuts++;
-            _column.AddNewBullet(true);
+            Refill();
         }
+    }
+
+    /// <summary>A bullet back at the tail of the column, from the ones made beforehand (as the column adds one).</summary>
+    private void Refill()
+    {
+        if (!_spare.TryPop(out BulletController? bullet))
+        {
+            _column.AddNewBullet(true);
+            return;
+        }
+
+        List<BulletController> bullets = _column.ListBullet;
+        BulletController prev = bullets[^1];
+        bullets.Add(bullet);
+        bullet.GameObject.SetActive(true);
+        bullet.Init(bullets.Count - 1);
+        bullet.InitPrevBullet(prev);
+        Vector3 ahead = prev.Transform.LocalPosition;
+        bullet.Transform.LocalPosition = new Vector3(ahead.X, ahead.Y, -(bullet.zScale + bullet._offset) * (bullets.Count - 1));
     }
 
     private void Steer()
@@ -178,6 +243,12 @@ public class TrapRunBenchmark
             _walls.Enqueue(wall.GetComponent<BreakGlass>()!);
         }
 
-        _host.Step();
+        // A few frames: their components start, physics steps (50 a second) put them in the simulation
+        // and their first pairs are found.
+        for (int i = 0; i < 4; i++)
+        {
+            Steer();
+            _host.Step();
+        }
     }
 }

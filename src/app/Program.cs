@@ -154,7 +154,8 @@ public static class Program
     }
 
     /// <summary>Installs the desktop services in a new world and starts the game in it: the boot scene arrives with the next frame.</summary>
-    public static void Boot(World world, AppOptions options)
+    /// <returns>The desktop stand-in of the publisher SDK the game talks to.</returns>
+    public static DesktopPublisherSdk Boot(World world, AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -168,6 +169,8 @@ public static class Program
             // Before the gameplay screen builds its first level, as a player's saved level would be read.
             Profile.Level = level;
         }
+
+        return sdk;
     }
 
     /// <summary>What the game keeps when it stops: the save file and the options. A save that cannot be written is said (console and log).</summary>
@@ -372,10 +375,13 @@ public static class Program
     {
         string root = AppPaths.PersistentDataPath;
         int game = 0;
+        var folders = new List<string>();
         HeadlessHost StartGame(int seed)
         {
             string folder = Path.Combine(root, "balance-" + (++game).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            DeleteQuietly(folder);
             Directory.CreateDirectory(folder);
+            folders.Add(folder);
             Profile.DataFolder = folder;
             var host = new HeadlessHost(seed: 12345 + seed, screen: new System.Numerics.Vector2(options.Width, options.Height));
             Boot(host.World, options);
@@ -390,7 +396,9 @@ public static class Program
         }
         finally
         {
+            // Each game's profile was the bot's own: none of them stays in the data folder.
             Profile.DataFolder = null;
+            folders.ForEach(DeleteQuietly);
         }
     }
 
@@ -440,7 +448,11 @@ public static class Program
         {
             using var host = new WindowHost(window);
             opened = true;
-            Boot(host.World, options);
+
+            // Pictures of the levels, not of ads: no videos to offer, no interstitials.
+            DesktopPublisherSdk sdk = Boot(host.World, options);
+            sdk.Settings.RewardedVideos = false;
+            sdk.Settings.Interstitials = false;
             AutoPlayer bot = AutoPlayer.Attach(host.World, levels, options.AutoPlayStyle);
             bot.StartDelayFrames = GalleryShots.StartFrames + 15;
             bot.LevelEnded += static r => Console.WriteLine(r.ToString());

@@ -60,6 +60,23 @@ public sealed class ScoreController : Component
     /// <summary><see cref="Hide"/> as one delegate made once, for delayed calls that must not allocate.</summary>
     public Action HideAction => _hide ??= Hide;
 
+    /// <summary>
+    /// Makes what a payment needs ahead of it (its fade and hide callbacks), so that the first payment
+    /// of a popup shown in mid-run (a wall that breaks) allocates nothing; a payment does it otherwise.
+    /// </summary>
+    public void Prepare()
+    {
+        _alpha ??= () => _textMeshPro != null ? _textMeshPro.Color.A : 0f;
+        _setAlpha ??= a =>
+        {
+            if (_textMeshPro != null)
+            {
+                _textMeshPro.Color = _textMeshPro.Color with { A = a };
+            }
+        };
+        _hide ??= Hide;
+    }
+
     /// <summary>The label of a payment: "+" and the amount (made once per amount up to 999).</summary>
     public static string PlusText(int score)
     {
@@ -139,9 +156,8 @@ public sealed class ScoreController : Component
             _textMeshPro.Text = PlusText(score);
             Color c = _textMeshPro.Color;
             _textMeshPro.Color = new Color(c.R, c.G, c.B, 1f);
-            _alpha ??= () => _textMeshPro!.Color.A;
-            _setAlpha ??= a => _textMeshPro!.Color = _textMeshPro.Color with { A = a };
-            Tween.To(_alpha, _setAlpha, 0f, seconds).SetEase(Ease.InQuad).SetTarget(_textMeshPro);
+            Prepare();
+            Tween.To(_alpha!, _setAlpha!, 0f, seconds).SetEase(Ease.InQuad).SetTarget(_textMeshPro);
         }
 
         Transform t = Transform;

@@ -105,8 +105,6 @@ public static class AutoPlayBalance
         bot.BuysUpgrades = true;
         bot.CarelessShift = seed;
         var samples = new Sample?[levels.Count];
-        int startMoney = 0;
-        var owned = new List<int>();
         bool over = false;
         bot.RunStarted += b =>
         {
@@ -117,16 +115,15 @@ public static class AutoPlayBalance
             }
 
             over = i >= levels.Count;
-            startMoney = Profile.Score;
-            owned.Clear();
-            owned.AddRange(Profile.listUnlockedGun);
         };
         bot.LevelEnded += r =>
         {
             int i = bot.Results.Count - 1;
             if (i < samples.Length)
             {
-                samples[i] = new Sample(r, Profile.Score - startMoney + GunsBoughtSince(owned), Profile.CurrentCastleSkin, castleHp(), 0);
+                // What the level paid, as the win screen paid it (doubled by the income upgrade); a lost level pays nothing.
+                int paid = r.ReachedFinish ? Profile.ScorePerLevel : 0;
+                samples[i] = new Sample(r, paid, Profile.CurrentCastleSkin, castleHp(), 0, Profile.listUnlockedGun.Count);
             }
         };
 
@@ -137,22 +134,6 @@ public static class AutoPlayBalance
         }
 
         return samples;
-    }
-
-    /// <summary>What the guns bought with money since <paramref name="owned"/> was taken cost.</summary>
-    private static int GunsBoughtSince(List<int> owned)
-    {
-        List<ShopData> shop = GamePlayManager.CurrentConfig.shopDatas;
-        int spent = 0;
-        foreach (int id in Profile.listUnlockedGun)
-        {
-            if (!owned.Contains(id) && id >= 0 && id < shop.Count && shop[id].typeUnlockCard == TypeUnlockCard.Money)
-            {
-                spent += shop[id].countingToUnlock;
-            }
-        }
-
-        return spent;
     }
 
     private static AutoPlayResult? First(List<Sample?[]> runs, int level)
@@ -171,7 +152,7 @@ public static class AutoPlayBalance
     private static AutoPlayBalanceStats Stats(List<Sample?[]> runs, int level)
     {
         int n = 0, won = 0;
-        double bullets = 0, money = 0, felled = 0, hp = 0, upgrades = 0;
+        double bullets = 0, money = 0, felled = 0, hp = 0, upgrades = 0, guns = 0;
         foreach (Sample?[] run in runs)
         {
             if (run[level] is not { } s)
@@ -187,12 +168,13 @@ public static class AutoPlayBalance
             felled += s.Felled;
             hp += s.CastleHp;
             upgrades += s.Upgrades;
+            guns += s.Guns;
         }
 
         return n == 0
-            ? new AutoPlayBalanceStats(0, 0, 0, 0, 0, 0, 0)
-            : new AutoPlayBalanceStats(n, won, bullets / n, money / n, felled / n, hp / n, upgrades / n);
+            ? new AutoPlayBalanceStats(0, 0, 0, 0, 0, 0, 0, 0)
+            : new AutoPlayBalanceStats(n, won, bullets / n, money / n, felled / n, hp / n, upgrades / n, guns / n);
     }
 
-    private sealed record Sample(AutoPlayResult Result, int Money, int Felled, int CastleHp, int Upgrades);
+    private sealed record Sample(AutoPlayResult Result, int Money, int Felled, int CastleHp, int Upgrades, int Guns);
 }

@@ -50,6 +50,9 @@ public sealed class AutoPlayer : Component
     private AutoPlayHands? _hands;
     private (int Bullets, int Diamonds, int Frames, double Wall)? _won;
     private int _upgradeBudget = -1;
+    private int _upgradeCarry;
+    private int _moneyAtRun;
+    private readonly List<int> _gunsAtRun = new();
 
     private enum Phase
     {
@@ -88,8 +91,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// On the start screen the bot buys upgrades with money before it starts the run: cheapest first
-    /// (bullets, power, income on a tie), spending at most half the money it had when the screen came up,
-    /// and keeping the rest for guns.
+    /// (bullets, power, income on a tie), with half of what the levels since the last start screen
+    /// earned (what a gun bought meanwhile cost counts as earned) and whatever that half left unspent
+    /// before; the other half stays for guns, which it buys at the finish.
     /// </summary>
     public bool BuysUpgrades { get; set; }
 
@@ -200,6 +204,23 @@ public sealed class AutoPlayer : Component
         UpgradesBought = 0;
     }
 
+    /// <summary>What the guns owned now and not in <paramref name="owned"/> cost in money (guns got by videos or cards cost none).</summary>
+    public static int GunsBoughtSince(List<int> owned)
+    {
+        ArgumentNullException.ThrowIfNull(owned);
+        List<ShopData> shop = GamePlayManager.CurrentConfig.shopDatas;
+        int spent = 0;
+        foreach (int id in Profile.listUnlockedGun)
+        {
+            if (!owned.Contains(id) && id >= 0 && id < shop.Count && shop[id].typeUnlockCard == TypeUnlockCard.Money)
+            {
+                spent += shop[id].countingToUnlock;
+            }
+        }
+
+        return spent;
+    }
+
     /// <summary>Buys one upgrade on the start screen by the bot's rule (<see cref="BuysUpgrades"/>); true while it is buying.</summary>
     private bool BuyUpgrade()
     {
@@ -211,7 +232,8 @@ public sealed class AutoPlayer : Component
 
         if (_upgradeBudget < 0)
         {
-            _upgradeBudget = Profile.Score / 2;
+            int earned = Profile.Score - _moneyAtRun + GunsBoughtSince(_gunsAtRun);
+            _upgradeBudget = _upgradeCarry + Math.Max(0, earned / 2);
         }
 
         (GameObject? button, int price) = (start._bullet, start.costB);
@@ -278,6 +300,15 @@ public sealed class AutoPlayer : Component
         if (canvas.isStart)
         {
             _phase = Phase.Run;
+            if (_upgradeBudget >= 0 || _results.Count == 0)
+            {
+                // What this start screen left unspent waits for the next one; the money from here on is new.
+                _upgradeCarry = Math.Max(0, _upgradeBudget);
+                _moneyAtRun = Profile.Score;
+                _gunsAtRun.Clear();
+                _gunsAtRun.AddRange(Profile.listUnlockedGun);
+            }
+
             RunStarted?.Invoke(this);
             return;
         }

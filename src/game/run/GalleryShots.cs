@@ -12,7 +12,7 @@ using Kovalyte.Shell;
 /// and the start screen, once the "tap to start" panel shows uncovered, at least
 /// <see cref="StartFrames"/> after the level arrives), its middle (the player
 /// halfway along the main road to the finish line, side roads measured on it) and its ending (<see cref="EndingFrames"/> after the finish is reached,
-/// the ending in play). Ask <see cref="Next"/> once a frame after the world has stepped; the bot
+/// the ending in play, or the moment the level is won or lost if that comes first). Ask <see cref="Next"/> once a frame after the world has stepped; the bot
 /// should wait longer than <see cref="StartFrames"/> on each start screen (<see cref="AutoPlayer.StartDelayFrames"/>).
 /// </summary>
 public sealed class GalleryShots
@@ -76,7 +76,9 @@ public sealed class GalleryShots
                     _reached = Time.FrameCount;
                 }
 
-                return _reached >= 0 && Time.FrameCount - _reached >= EndingFrames ? Take(Moment.Done, Moment.Ending) : null;
+                // An ending over sooner (won or lost: the result screen opens a second later) is taken as it ends.
+                bool over = GamePlayManager.Instance is { CurrentState: GamePlayManager.GameState.Win or GamePlayManager.GameState.Lose };
+                return over || (_reached >= 0 && Time.FrameCount - _reached >= EndingFrames) ? Take(Moment.Done, Moment.Ending) : null;
             default:
                 return null;
         }

@@ -20,6 +20,23 @@ public sealed class BotOptionsTests
         Assert.Null(AppOptions.Parse(["--autoplay", "balance"]).Seeds);
     }
 
+    [Fact]
+    public void The_balance_run_prints_its_rows_and_summary_and_leaves_no_profile_in_the_data_folder()
+    {
+        using var t = new TempFolder();
+
+        ProgramRun run = GameProgram.Run(["--autoplay", "balance", "--seeds", "2", "--levels", "2-3", "--data-dir", t.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(3, run.StdoutLines.Length);
+        Assert.StartsWith("balance level 2 Level2 siege good won 2/2 ", run.StdoutLines[0], StringComparison.Ordinal);
+        Assert.StartsWith("balance level 3 Level3 siege good won 2/2 ", run.StdoutLines[1], StringComparison.Ordinal);
+        Assert.Contains(" | careless won ", run.StdoutLines[1], StringComparison.Ordinal);
+        Assert.StartsWith("balance summary good won 4/4 careless won ", run.StdoutLines[2], StringComparison.Ordinal);
+        Assert.Empty(Directory.GetDirectories(t.Path));
+        Assert.False(File.Exists(t.Path + Kovalyte.Profile.Profile.SaveFile), "the balance wrote a profile into the player's folder");
+    }
+
     [Theory]
     [InlineData("--seeds 2", "--seeds is for the balance run")]
     [InlineData("--autoplay careless --seeds 2", "--seeds is for the balance run")]

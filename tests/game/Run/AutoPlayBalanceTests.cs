@@ -40,8 +40,9 @@ public sealed class AutoPlayBalanceTests
             Assert.Equal(diamonds, first.Good.Money);
             Assert.True(first.Good.Bullets > first.Careless.Bullets, first.ToString());
 
-            // Half of what level 1 paid buys upgrades at 50 each on level 2's start screen.
+            // Half of what level 1 paid buys upgrades at 50 each on level 2's start screen; the first gun is owned.
             Assert.Equal(Math.Min(3, diamonds / 2 / 50), first.Good.Upgrades);
+            Assert.All(rows, r => Assert.True(r.Good.Guns >= 1, r.ToString()));
 
             // The castle carries over: its count never goes back, its hit points stay within the standing castle's.
             Assert.True(second.Good.Felled >= first.Good.Felled, second.ToString());

@@ -10,7 +10,8 @@ public static class Program
     /// <see cref="ModelSheet"/>), <c>pictures</c> draws the shop's gun and skin pictures (see
     /// <see cref="GunPictures"/>), <c>catalogue</c> times every level's run frames (see
     /// <see cref="CatalogueWalk"/>), <c>soak [levels]</c> plays many levels with the game's executable and
-    /// watches its memory (see <see cref="SoakRun"/>); anything else goes to BenchmarkDotNet.
+    /// watches its memory (see <see cref="SoakRun"/>), <c>trap-bytes [iterations]</c> counts the trap-run
+    /// frame's allocations frame by frame (see <see cref="AllocProbe"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -22,6 +23,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return SoakRun.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "trap-bytes")
+        {
+            return AllocProbe.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "catalogue")

@@ -17,7 +17,7 @@ using Kovalyte.Shell;
 /// booted as the game boots, every saw, door and hammer moving, a column of 500 bullets running and
 /// steered clear of the traps as the bot steers, and a breakable wall shattering every 2.5 s (its
 /// twelve bricks fly as physics debris for the 2.5 s until they go, so a wall's debris is always in
-/// the air). The player goes back near the start before the finish, and the column is held at 500
+/// the air). The player goes back near the start before the last hammers, the finish is switched off, and the column is held at 500
 /// bullets, so every frame is mid-run. The walls an iteration breaks stand beside the road from
 /// before it (building them is not measured).
 /// </summary>
@@ -32,6 +32,19 @@ public class TrapRunBenchmark
     private const int Bullets = 500;
     private const int BreakEvery = 150;
 
+    /// <summary>
+    /// Where the player goes back to: past the first gates (a bullet gate that stays open would add a
+    /// dozen new bullets each lap), short of the first saw.
+    /// </summary>
+    private const float WrapTo = 30f;
+
+    /// <summary>
+    /// Where the player goes back from: before the two last hammers, which a column of 500 strung out
+    /// over the road cannot all pass, and well short of the turn, the jump and the finish (bullets still
+    /// following a bend or flying by themselves when the player moves back would stay behind).
+    /// </summary>
+    private const float WrapAt = 226f;
+
     private readonly Queue<BreakGlass> _walls = new();
     private readonly AutoPlaySteering _steering = new();
     private string _folder = "";
@@ -41,12 +54,14 @@ public class TrapRunBenchmark
     private CharactorControl _column = null!;
     private PlayerMovingControl _player = null!;
     private GameObject _level = null!;
-    private float _wrapAt;
     private int _frame;
 
     /// <summary>Whether a wall shatters every 2.5 s (without: the traps and the column alone).</summary>
     [Params(false, true)]
     public bool Shatter { get; set; }
+
+    /// <summary>How far along the road the player is.</summary>
+    internal float PlayerDistance => _follower.Distance;
 
     /// <summary>Bullets the traps took in the last iteration (the steering keeps clear; a few cuts happen).</summary>
     public int Cuts { get; private set; }
@@ -79,9 +94,10 @@ public class TrapRunBenchmark
             _column.AddNewBullet(true);
         }
 
+        // The run never ends here: the column's tail may string out far along the road.
+        _level.GetComponentInChildren<Finish>()!._boxCollider!.Enabled = false;
         _steering.Gather(_level);
         _run.canvasController!.CanvasStartGame();
-        _wrapAt = 415f;
 
         // Let every buffer reach its working size, walls and all.
         for (int round = 0; round < 3; round++)
@@ -117,9 +133,9 @@ public class TrapRunBenchmark
     {
         Steer();
         _host.Step();
-        if (_follower.Distance > _wrapAt && !_run.isTurn)
+        if (_follower.Distance > WrapAt && !_run.isTurn)
         {
-            _follower.Distance = 40f;
+            _follower.Distance = WrapTo;
         }
 
         if (++_frame % BreakEvery == 0 && _walls.Count > 0)
@@ -178,6 +194,10 @@ public class TrapRunBenchmark
             _walls.Enqueue(wall.GetComponent<BreakGlass>()!);
         }
 
+        // Two frames: their components start and a physics step (50 a second) puts them in the simulation.
+        Steer();
+        _host.Step();
+        Steer();
         _host.Step();
     }
 }

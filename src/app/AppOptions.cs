@@ -225,7 +225,7 @@ public sealed class AppOptions
         foreach (Option opt in Table)
         {
             string left = opt.Value == null ? opt.Name : opt.Name + " " + opt.Value;
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(opt.Help);
+            sb.Append("  ").Append(left.PadRight(22)).Append(left.Length >= 22 ? " " : "").AppendLine(opt.Help);
         }
 
         return sb.ToString();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Kovalyte.Engine.Cameras;
 using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Physics;
+using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Sequences;
 using Kovalyte.Engine.Tweening;
@@ -22,6 +23,9 @@ using Kovalyte.Shell;
 [ExecutionOrder(110)]
 public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
 {
+    /// <summary>The ending's name in the bot's reports.</summary>
+    public const string ReportName = "slot-tray";
+
     /// <summary>The fewest and the most bullets placed for which the fifteen-bullet offer comes.</summary>
     public const int BonusMin = 33;
 
@@ -29,6 +33,9 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
 
     /// <summary>Bullets the offer adds.</summary>
     public const int BonusBullets = 15;
+
+    /// <summary>Particles of a landing's glint.</summary>
+    public const int GlowParticles = 10;
 
     /// <summary>Seconds from a bullet entering to its placing.</summary>
     public const float PlaceDelay = 0.1f;
@@ -75,6 +82,9 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     /// <summary>The goal's camera: it looks at the rack and climbs with the slots being filled.</summary>
     public VirtualCamera? trayCamera;
 
+    /// <summary>The glint of a bullet landing in its slot.</summary>
+    public ParticleEffect? slotGlow;
+
     /// <summary>What the tray camera follows; moved to the height of the slot four below the last filled.</summary>
     public Transform? cameraAnchor;
 
@@ -105,6 +115,7 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     [NotCopied]
     private bool _walking;
 
+
     /// <summary>Seconds a bullet takes to fly into its slot.</summary>
     public float _timeChargeBullet => GamePlayManager.CurrentConfig.timeChargeBullet;
 
@@ -126,6 +137,9 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
         <= 46 => 9,
         _ => 10,
     };
+
+    /// <inheritdoc/>
+    public string EndingName => ReportName;
 
     /// <summary>The finish line stopped the column: the tray's camera takes the view.</summary>
     public void Begin(Finish finish)
@@ -300,8 +314,18 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
         Transform bt = bullet.Transform;
         bt.SetParent(_tray, keepWorld: true);
         bullet.PlayAnim();
-        bullet.ShowEffOnGun();
         Transform slot = _listSlotBullet[_index - 1];
+        if (slotGlow != null)
+        {
+            // One glint that goes to each slot as it fills, instead of a glow kept on every bullet.
+            slotGlow.Transform.Position = slot.Position;
+            slotGlow.Emit(GlowParticles);
+        }
+        else
+        {
+            bullet.ShowEffOnGun();
+        }
+
         bt.TweenMove(slot.Position, _timeChargeBullet);
         bt.LocalRotation = slot.LocalRotation;
 
@@ -326,7 +350,8 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
             cameraAnchor.Position = new Vector3(a.X, _listSlotBullet[_index - 5].Position.Y, a.Z);
         }
 
-        World.Required.Destroy(bullet);
+        // Its behaviour ends here: it no longer follows the column nor reacts to anything.
+        bullet.Enabled = false;
         SoundManager.PlaySfx("Goal");
     }
 
@@ -435,6 +460,9 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
             if (bullet != null)
             {
                 _goal.Place(bullet);
+
+                // Placed, it touches nothing any more: the set only holds bullets on their way.
+                _goal._taken.Remove(bullet);
             }
 
             _goal.TakeNextIfNoneArrives();

@@ -17,6 +17,9 @@ using Kovalyte.Run;
 [ExecutionOrder(110)]
 public sealed class Goal2Controller : Component, IFinishEnding, IAutoPlayFinish
 {
+    /// <summary>The ending's name in the bot's reports.</summary>
+    public const string ReportName = "multiplier-lane";
+
     /// <summary>Local x where a box re-enters the lane.</summary>
     public const float EntryX = 10f;
 
@@ -50,6 +53,9 @@ public sealed class Goal2Controller : Component, IFinishEnding, IAutoPlayFinish
     /// <summary>The column has reached the lane.</summary>
     public bool Begun => _begun;
 
+    /// <inheritdoc/>
+    public string EndingName => ReportName;
+
     /// <summary>The column has stopped on the finish line: it stands and feeds the lane.</summary>
     public void Begin(Finish finish)
     {
@@ -60,11 +66,7 @@ public sealed class Goal2Controller : Component, IFinishEnding, IAutoPlayFinish
 
         _begun = true;
         GamePlayManager? run = GamePlayManager.Instance;
-        if (run != null)
-        {
-            run.goal = GameObject;
-        }
-
+        GoalArrival.Arrive(run, GameObject);
         finish.FinishGoal2();
         laneCamera?.GameObject.SetActive(true);
     }

@@ -17,6 +17,9 @@ using Kovalyte.Shell;
 [ExecutionOrder(110)]
 public sealed class Goal3 : Component, IFinishEnding, IAutoPlayFinish
 {
+    /// <summary>The ending's name in the bot's reports.</summary>
+    public const string ReportName = "lucky-machine";
+
     /// <summary>Seconds from a bullet's arrival to its placing.</summary>
     public const float PlaceDelay = 0.1f;
 
@@ -68,6 +71,9 @@ public sealed class Goal3 : Component, IFinishEnding, IAutoPlayFinish
     /// <summary>The wheel has been raised (the tray is full or the column ran out).</summary>
     public bool Raised => _raised;
 
+    /// <inheritdoc/>
+    public string EndingName => ReportName;
+
     /// <summary>The column has stopped on the finish line: the tray starts taking its bullets from the head.</summary>
     public void Begin(Finish finish)
     {
@@ -78,11 +84,7 @@ public sealed class Goal3 : Component, IFinishEnding, IAutoPlayFinish
 
         _begun = true;
         GamePlayManager? run = GamePlayManager.Instance;
-        if (run != null)
-        {
-            run.goal = GameObject;
-        }
-
+        GoalArrival.Arrive(run, GameObject);
         finish.FinishGoal3();
         machineCamera?.GameObject.SetActive(true);
         OpenAtHead(run?.Column);

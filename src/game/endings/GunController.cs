@@ -240,7 +240,7 @@ public sealed class GunController : TrapBase
     }
 
     /// <summary>The firing sequence: the column stops, the station rises, turns and fires, then flies away or loses the level.</summary>
-    private void AnimationAction()
+    internal void AnimationAction()
     {
         SoundManager.PlaySfx("ReloadTrim");
         GamePlayManager.Instance?.ChangeCamGun();

@@ -197,6 +197,7 @@ public sealed class IdleEndingShop : Component
         }
 
         shop.canvas?.SetActive(false);
+        shop.plusAmmo?.SetActive(false);
         int bullets = shop.current;
 
         // The bullets leave the stand with the cannon's volley.

@@ -79,6 +79,9 @@ public sealed class ObjectShopEndingIdle : Component
     [NotCopied]
     private Action? _drain;
 
+    [NotCopied]
+    private Vector3 _scoreAt;
+
     /// <summary>The store is full.</summary>
     public bool IsFull => current >= count;
 
@@ -223,7 +226,11 @@ public sealed class ObjectShopEndingIdle : Component
         }
 
         ChangeAnimLinh(TypeAnimLinh.Idle);
-        score?.GameObject.SetActive(false);
+        if (score != null)
+        {
+            _scoreAt = score.Transform.LocalPosition;
+            score.GameObject.SetActive(false);
+        }
     }
 
     private static string Fraction(int a, int b) => a.ToString(CultureInfo.InvariantCulture) + "/" + b.ToString(CultureInfo.InvariantCulture);
@@ -277,6 +284,9 @@ public sealed class ObjectShopEndingIdle : Component
         SetFillAndText();
         if (score != null)
         {
+            // Each reward rises from the same place over the stand.
+            Tween.Kill(score.Transform);
+            score.Transform.LocalPosition = _scoreAt;
             score.GameObject.SetActive(true);
             score.InitWithY(BossReward, 5f, 1f);
         }

@@ -98,6 +98,10 @@ public sealed class GunCard : Component
     [NotCopied]
     private Action<RewardedVideoState>? _onVideo;
 
+    /// <summary>The player pressed a price button of this card: its hand does not come back.</summary>
+    [NotCopied]
+    private bool _handDone;
+
     /// <summary>Fills the card for gun <paramref name="gunId"/> of the catalogue.</summary>
     public void Init(int gunId, DataConfig dataConfig, ShopUI shopUI)
     {
@@ -119,13 +123,14 @@ public sealed class GunCard : Component
             UnlockedByCompleteQuest = true;
         }
 
-        tutorial?.SetActive(ShopTutorialRule.ShowsGunHand(gunId, dataConfig));
         countToUnlock = data.countingToUnlock;
         CheckUnlockCard();
         if (!isUnlock)
         {
             CheckCanUnlock();
         }
+
+        ShowHand();
     }
 
     /// <summary>Re-reads the videos and cards owned and the buttons' state (after anything paid out).</summary>
@@ -138,6 +143,7 @@ public sealed class GunCard : Component
 
         CheckUnlockCard();
         CheckCanUnlock();
+        ShowHand();
     }
 
     /// <summary>The price buttons' action: a video towards the gun, or the gun for its cards or money.</summary>
@@ -182,8 +188,9 @@ public sealed class GunCard : Component
                 break;
         }
 
-        _shop?.UpdateShop();
+        _handDone = true;
         tutorial?.SetActive(false);
+        _shop?.UpdateShop();
     }
 
     /// <summary>An owned gun becomes the one the finish presents first.</summary>
@@ -198,6 +205,10 @@ public sealed class GunCard : Component
         GamePlayManager.Instance?.CheckSelectButtonAfterBuy(id);
         _shop?.UpdateShop();
     }
+
+    /// <summary>The tutorial's hand, on the guided gun while the money reaches its price, until the gun is bought or a price pressed.</summary>
+    private void ShowHand()
+        => tutorial?.SetActive(!_handDone && !isUnlock && _config != null && ShopTutorialRule.ShowsGunHand(id, _config));
 
     private void OnVideo(RewardedVideoState state)
     {

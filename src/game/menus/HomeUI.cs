@@ -51,6 +51,12 @@ public sealed class HomeUI : Scene
 
     /// <summary>The player's track follower.</summary>
     [NotCopied]
+    private TrackCurve? _measuredTrack;
+
+    [NotCopied]
+    private float _finishDistance;
+
+    [NotCopied]
     public TrackFollower? _splineFollower;
 
     /// <summary>The money when the HUD started.</summary>
@@ -243,15 +249,28 @@ public sealed class HomeUI : Scene
     /// keeps to the level's own track, where the player stands beside it, instead of jumping to the
     /// side road's own start.
     /// </summary>
-    private static float Progress(TrackFollower follower)
+    private float Progress(TrackFollower follower)
     {
-        TrackCurve? main = GamePlayManager.Instance?.levelInit?.splineComputer;
-        if (main == null || ReferenceEquals(main, follower.Track) || main.Length <= 0f)
+        LevelInit? level = GamePlayManager.Instance?.levelInit;
+        TrackCurve? main = level?.splineComputer;
+        if (level == null || main == null || main.Length <= 0f)
         {
             return follower.Percent;
         }
 
-        return Math.Clamp(main.Project(follower.Transform.Position) / main.Length, 0f, 1f);
+        if (!ReferenceEquals(main, _measuredTrack))
+        {
+            // The bar is full at the finish line, wherever the road runs on behind it.
+            _measuredTrack = main;
+            _finishDistance = level.finish != null ? main.Project(level.finish.Transform.Position) : main.Length;
+            if (_finishDistance <= 0f)
+            {
+                _finishDistance = main.Length;
+            }
+        }
+
+        float along = ReferenceEquals(main, follower.Track) ? follower.Distance : main.Project(follower.Transform.Position);
+        return Math.Clamp(along / _finishDistance, 0f, 1f);
     }
 
     /// <summary>The money the finish banked from this run leaves again (the profile never goes below 0).</summary>

@@ -58,7 +58,10 @@ public sealed class LootBoxCard : Component
         bool money = typeLootBoxReward == TypeLootBoxReward.Gem;
         collectMoney?.SetActive(money);
         collectCard?.SetActive(!money);
-        (money ? costMoneyTxt : costCardTxt)?.SetNumber(amount);
+        if ((money ? costMoneyTxt : costCardTxt) is { } label)
+        {
+            label.Value = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Pays the reward into the profile.</summary>

@@ -150,7 +150,7 @@ public sealed class ShopUI : Scene
             return;
         }
 
-        Transform t = unlockPanel.Transform;
+        Transform t = unlockPanel.card ?? unlockPanel.Transform;
         Tween.Kill(t);
         t.LocalScale = Vector3.Zero;
         t.TweenScale(1f, PanelPopTime).SetTarget(t);
@@ -288,7 +288,7 @@ public sealed class ShopUI : Scene
         Tween.Kill(Transform);
         if (unlockPanel != null)
         {
-            Tween.Kill(unlockPanel.Transform);
+            Tween.Kill(unlockPanel.card ?? unlockPanel.Transform);
         }
 
         if (Instance == this)

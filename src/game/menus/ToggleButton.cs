@@ -1,5 +1,6 @@
 namespace Kovalyte.Menus;
 
+using System.Numerics;
 using Kovalyte.Engine.Maths;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.UI;
@@ -64,14 +65,18 @@ public sealed class ToggleButton : Component
             image.Color = active ? _normalColor : grayscaleColor;
         }
 
+        // The knob goes to one end and the state text to the other.
+        float side = active ? 1f : -1f;
         if (stateTxt != null)
         {
             stateTxt.Value = active ? PauseCard.On : PauseCard.Off;
+            RectTransform label = stateTxt.RectTransform;
+            label.AnchoredPosition = new Vector2(-side * knobTravel * 0.55f, label.AnchoredPosition.Y);
         }
 
         if (knob != null)
         {
-            knob.AnchoredPosition = new System.Numerics.Vector2(active ? knobTravel : -knobTravel, knob.AnchoredPosition.Y);
+            knob.AnchoredPosition = new Vector2(side * knobTravel, knob.AnchoredPosition.Y);
         }
     }
 

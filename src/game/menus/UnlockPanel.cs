@@ -15,6 +15,9 @@ public sealed class UnlockPanel : Component
 
     public const string SkinTitle = "UNLOCK NEW SKIN";
 
+    /// <summary>The card that pops up (the dimmed backdrop around it does not grow); the panel itself when not set.</summary>
+    public Transform? card;
+
     public Image? avtGun;
 
     public Text? nameGun;

@@ -74,6 +74,9 @@ public sealed class BreakGlass : TrapBase
         {
             Init();
         }
+
+        // The popup pays in the frame the pieces fly: it gets ready now.
+        score?.GetComponent<ScoreController>()?.Prepare();
     }
 
     /// <summary>

@@ -8,13 +8,14 @@ using RlColor = Raylib_cs.Color;
 
 /// <summary>
 /// Simple icons drawn from shapes, usable as an image's sprite name: "play", "diamond", "circle",
-/// "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt" and "triangle"
-/// (pointing up and filling the whole rectangle: roofs, a road running off into the distance) (see
+/// "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt", "triangle"
+/// (pointing up and filling the whole rectangle: roofs, a road running off into the distance) and
+/// "triangle_down" (the same pointing down: a pointer at what to press) (see
 /// <see cref="Names"/>).
 /// </summary>
 internal static class UiIcons
 {
-    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt", "triangle" };
+    public static readonly string[] Names = { "play", "diamond", "circle", "star", "arrow_left", "arrow_right", "close", "check", "lock", "bullet", "bolt", "triangle", "triangle_down" };
 
     public static bool IsIcon(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -96,6 +97,9 @@ internal static class UiIcons
 
             case "triangle":
                 RL.DrawTriangle(new Vector2(o.X, full.Y), new Vector2(full.X, full.YMax), new Vector2(full.XMax, full.YMax), c);
+                return true;
+            case "triangle_down":
+                RL.DrawTriangle(new Vector2(full.X, full.Y), new Vector2(o.X, full.YMax), new Vector2(full.XMax, full.Y), c);
                 return true;
             default:
                 _ = part;

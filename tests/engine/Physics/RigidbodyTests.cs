@@ -181,6 +181,54 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void Bodies_made_after_others_left_the_world_fall_land_and_stand_as_the_first_ones_did()
+    {
+        using var host = new HeadlessHost(0.02f);
+        Vector3[] Drop(bool kinematicShelf)
+        {
+            GameObject ground = Ground();
+            var boxes = new List<Rigidbody>();
+            for (int i = 0; i < 6; i++)
+            {
+                boxes.Add(Body($"box{i}", new Vector3(i * 0.8f, 1.5f + (i * 0.3f), 0f)));
+            }
+
+            // A wide kinematic shelf the last box lands on instead of the ground.
+            Rigidbody shelf = Body("shelf", new Vector3(4.6f, 0.75f, 0f), gravity: false);
+            shelf.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 0.5f, 2f);
+            shelf.IsKinematic = kinematicShelf;
+            host.StepSeconds(2.5f);
+            Vector3[] at = boxes.ConvertAll(b => b.Transform.Position).Append(shelf.Transform.Position).ToArray();
+            foreach (Rigidbody b in boxes)
+            {
+                host.World.Destroy(b.GameObject);
+            }
+
+            host.World.Destroy(shelf.GameObject);
+            host.World.Destroy(ground);
+            host.Step();
+            return at;
+        }
+
+        Vector3[] first = Drop(kinematicShelf: true);
+        for (int round = 0; round < 3; round++)
+        {
+            // The bodies of the objects that went stand in for these: none may keep an old pose, speed, kind or shape.
+            Vector3[] again = Drop(kinematicShelf: true);
+            for (int i = 0; i < first.Length; i++)
+            {
+                Assert.True(Vector3.Distance(first[i], again[i]) < 0.05f, $"round {round}: body {i} at {again[i]}, first at {first[i]}");
+            }
+        }
+
+        // A simulated shelf this time falls to the ground with the box on it.
+        Vector3[] loose = Drop(kinematicShelf: false);
+        Assert.InRange(loose[^1].Y, 0.2f, 0.3f);
+        Assert.All(first.Take(5), p => Assert.InRange(p.Y, 0.2f, 0.3f));
+        Assert.InRange(first[5].Y, 1.2f, 1.3f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2.5f)]
     [InlineData(ForceMode.VelocityChange, 5f)]

@@ -7,6 +7,7 @@ using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Game.Tests.Siege;
 using Kovalyte.Idle_Shop;
 using Kovalyte.Profile;
+using Kovalyte.Shell;
 using Kovalyte.Run;
 using Kovalyte.Siege;
 
@@ -328,5 +329,26 @@ public sealed class IdleShopTests
         // Bought, the board goes and its running pulse with it.
         g.TapStand(1);
         Assert.False(affordable.IsPulsing);
+    }
+
+    [Fact]
+    public void The_bot_buys_fills_and_wins_the_three_idle_levels_in_a_row_the_stands_carrying_over()
+    {
+        using var g = new IdleGame(videos: true);
+        g.Game.Sdk.AutoOutcome = AdShowResult.Watched;
+        int first = LevelManager.Levels.IndexOf("Level26") + 1;
+        Profile.Level = first;
+        var lines = new List<string>();
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, [first, first + 1, first + 2], lines.Add);
+
+        Assert.Equal(["Level26", "Level27", "Level28"], results.Select(r => r.Template));
+        Assert.All(results, r => Assert.True(r.Outcome == AutoPlayOutcome.Won, r.ToString()));
+
+        // Level 26: two videos open stand 3, which keeps what the column brought; level 27 buys stand 1
+        // and fills stand 3 up, whose cannon takes the level over; stand 1 fights its boss in level 28.
+        Assert.True(Profile.CheckIdleEndingUnlock(1, out _, out _));
+        Assert.True(Profile.CheckIdleEndingUnlock(3, out int videos, out _));
+        Assert.Equal(2, videos);
+        Assert.Contains(g.Game.Sdk.Calls, c => c == "RewardedVideo " + Kovalyte.Services.AdPlacements.Shop_idle_ending_rewardAds);
     }
 }

@@ -12,9 +12,9 @@ public sealed class HudProgressTests
     [Fact]
     public void The_bar_only_moves_on_from_start_to_finish_across_lane_switches()
     {
-        // Level 12 leaves the main road for a side road and comes back.
-        using var game = new BootedGame(level: 12);
-        AutoPlayer bot = AutoPlayer.Attach(game.Host.World, [12]);
+        int level = CatalogueLevel.With("Templates/ChangeLane", times: 2);
+        using var game = new BootedGame(level: level);
+        AutoPlayer bot = AutoPlayer.Attach(game.Host.World, [level]);
         float last = 0f;
         int switches = 0;
         TrackCurve? track = null;

@@ -37,12 +37,14 @@ public sealed class HudTests : IDisposable
     {
         Assert.Equal("Level 1", Hud.currentLevel!.Value);
         TrackFollower follower = GamePlayManager.Instance!.playerMoving!._splineFollower!;
+        LevelInit level = GamePlayManager.Instance.levelInit!;
+        float finish = level.splineComputer!.Project(level.finish!.Transform.Position);
         float last = -1f;
         for (int second = 0; second < 3; second++)
         {
             _game.Host.StepSeconds(1f);
             float fill = Hud.process!.FillAmount;
-            Assert.Equal(follower.Percent, fill, 3);
+            Assert.Equal(follower.Distance / finish, fill, 3); // full at the finish line, not at the road's end
             Assert.True(fill > last, $"the bar did not move on: {fill} after {last}");
             last = fill;
         }

@@ -12,8 +12,8 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class LoseScreenTests : IDisposable
 {
-    /// <summary>A level with two checkpoints.</summary>
-    private const int Level = 12;
+    /// <summary>A level with two checkpoints at least.</summary>
+    private static readonly int Level = CatalogueLevel.With("Templates/CheckPoint", times: 2);
 
     private readonly BootedGame _game = new(level: Level);
 

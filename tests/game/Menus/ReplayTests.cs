@@ -12,8 +12,7 @@ using Kovalyte.Shell;
 [Collection(GameStateCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
-    // Level 12 has checkpoints.
-    private readonly BootedGame _game = new(level: 12);
+    private readonly BootedGame _game = new(level: CatalogueLevel.With("Templates/CheckPoint"));
 
     public void Dispose() => _game.Dispose();
 

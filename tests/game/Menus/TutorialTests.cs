@@ -1,5 +1,8 @@
 namespace Kovalyte.Game.Tests.Menus;
 
+using System.Numerics;
+using Kovalyte.Engine.Hosting;
+using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.UI;
 using Kovalyte.Game.Tests.Shell;
@@ -95,6 +98,37 @@ public sealed class TutorialTests
         hand.SetActive(true);
         game.Host.StepSeconds(0.4f);
         Assert.True(hand.Transform.LocalPosition.Y > y1);
+    }
+
+    [Fact]
+    public void A_hint_stays_until_something_enters_its_volume()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var hint = new GameObject("Hint");
+        var volume = new GameObject("HintVolume");
+        volume.Transform.Position = new Vector3(0f, 0f, 6f);
+        BoxCollider area = volume.AddComponent<BoxCollider>();
+        area.IsTrigger = true;
+        area.Size = new Vector3(2f);
+        volume.AddComponent<TutorialGun>().tutorial = hint;
+        var mover = new GameObject("Column");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        mover.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        for (int i = 0; i < 40; i++)
+        {
+            mover.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            host.Step();
+        }
+
+        Assert.True(hint.ActiveSelf, "the hint went before anything reached its volume");
+        for (int i = 0; i < 30; i++)
+        {
+            mover.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            host.Step();
+        }
+
+        Assert.False(hint.ActiveSelf);
     }
 
     private static ShopUI OpenShop(BootedGame game)

@@ -53,23 +53,7 @@ internal sealed class SiegeGame : IDisposable
     /// A player level after the first whose catalogue level ends in a siege (the levels of other endings
     /// stand among them): for what the first level shows differently, such as its pointing hand.
     /// </summary>
-    public static int LaterSiegeLevel
-    {
-        get
-        {
-            List<string> levels = LevelManager.Levels;
-            for (int i = 1; i < levels.Count; i++)
-            {
-                string file = Path.Combine(Kovalyte.Engine.Content.Content.Library.Root, "Levels", levels[i] + ".json");
-                if (File.ReadAllText(file).Contains("Templates/SiegeEnding", StringComparison.Ordinal))
-                {
-                    return i + 1;
-                }
-            }
-
-            throw new InvalidOperationException("no level after the first ends in a siege");
-        }
-    }
+    public static int LaterSiegeLevel => Kovalyte.Game.Tests.Shell.CatalogueLevel.With("Templates/SiegeEnding", after: 1);
 
     private const string DesktopServicesKey = Kovalyte.Services.DesktopServices.NewEndingKey;
 

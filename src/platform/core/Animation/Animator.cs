@@ -153,6 +153,24 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The track bindings are sized once for the longest clip, so that a first play allocates nothing.</summary>
+    protected override void Awake()
+    {
+        int most = 0;
+        for (int i = 0; i < Clips.Count; i++)
+        {
+            if (Clips[i]?.Tracks is { } tracks && tracks.Count > most)
+            {
+                most = tracks.Count;
+            }
+        }
+
+        if (_targets.Length < most)
+        {
+            _targets = new Transform?[most];
+        }
+    }
+
     protected override void Start()
     {
         if (!_played && !string.IsNullOrEmpty(DefaultState))

@@ -1,6 +1,7 @@
 namespace Kovalyte.Engine.Physics;
 
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -22,7 +23,22 @@ internal sealed class SolidWorld : IDisposable
 
     private const float Friction = 0.5f;
 
+    /// <summary>Where retired bodies wait, far below anything in play.</summary>
+    private static readonly Vector3 ParkedAt = new(0f, -100_000f, 0f);
+
+    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo? ContactsField = typeof(JRigidBody).GetField("InternalContacts", Internal);
+
+    private static readonly FieldInfo? ConnectionsField = typeof(JRigidBody).GetField("InternalConnections", Internal);
+
     private readonly PhysicsWorld _physics;
+
+    /// <summary>Bodies of rigidbodies taken out of the simulation, kept (static, parked) to stand in for the next ones.</summary>
+    private readonly Stack<JRigidBody> _spareBodies = new();
+
+    /// <summary>The same for static colliders' bodies (floors and walls that many bodies touch at once).</summary>
+    private readonly Stack<JRigidBody> _spareStatics = new();
     private JWorld? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -151,7 +167,7 @@ internal sealed class SolidWorld : IDisposable
     {
         if (rb.Sim != null)
         {
-            _world?.Remove(rb.Sim);
+            Retire(rb.Sim, _spareBodies);
             rb.Sim = null;
         }
 
@@ -162,15 +178,70 @@ internal sealed class SolidWorld : IDisposable
     {
         if (c.StaticSim != null)
         {
-            _world?.Remove(c.StaticSim);
+            Retire(c.StaticSim, _spareStatics);
             c.StaticSim = null;
         }
 
         c.BuiltKey = default;
     }
 
+    /// <summary>
+    /// Takes <paramref name="sim"/> out of play without removing it from the world (removing a body, or
+    /// clearing its shapes, allocates): it stops, turns static and waits far below everything, shapes and
+    /// all, to be the next body made. A new body starts with empty contact sets that grow (allocating)
+    /// on its first touches; a reused one keeps what it grew, so debris that comes and goes every few
+    /// seconds allocates nothing. Static colliders' bodies and rigidbodies' bodies wait apart, each to
+    /// stand in for its own kind. Its old shapes go when it is taken again (while a level is built).
+    /// </summary>
+    private void Retire(JRigidBody sim, Stack<JRigidBody> spare)
+    {
+        if (_world == null)
+        {
+            return;
+        }
+
+        if (sim.MotionType != MotionType.Static)
+        {
+            sim.Velocity = JVector.Zero;
+            sim.AngularVelocity = JVector.Zero;
+            sim.AllowedMotion = MotionAxes.All;
+            sim.MotionType = MotionType.Static;
+        }
+
+        sim.Position = ParkedAt;
+        sim.Tag = null;
+        spare.Push(sim);
+    }
+
+    /// <summary>A body for the simulation: a retired one of the kind when there is one, else a new one.</summary>
+    private JRigidBody NewBody(Stack<JRigidBody> spare)
+    {
+        if (!spare.TryPop(out JRigidBody? sim))
+        {
+            JRigidBody made = EnsureWorld().CreateRigidBody();
+            Prewarm(made);
+            return made;
+        }
+
+        sim.ClearShapes(MassInertiaUpdateMode.Preserve);
+        return sim;
+    }
+
+    /// <summary>
+    /// Gives a new body's contact set and connection list room for a pile of contacts up front. They
+    /// start empty and grow (allocating) as a piece lands among others; the library keeps them
+    /// internal, so they are found by name, and a version without them is simply left as it is.
+    /// </summary>
+    private static void Prewarm(JRigidBody sim)
+    {
+        (ContactsField?.GetValue(sim) as HashSet<Arbiter>)?.EnsureCapacity(32);
+        (ConnectionsField?.GetValue(sim) as List<JRigidBody>)?.EnsureCapacity(16);
+    }
+
     public void Dispose()
     {
+        _spareBodies.Clear();
+        _spareStatics.Clear();
         _world?.Dispose();
         _world = null;
     }
@@ -321,7 +392,7 @@ internal sealed class SolidWorld : IDisposable
                 RemoveStatic(c);
             }
 
-            JRigidBody sim = EnsureWorld().CreateRigidBody();
+            JRigidBody sim = NewBody(_spareStatics);
             sim.Tag = c;
             sim.AddShape(new ColliderShape(MakeShape(c), JVector.Zero, JMatrix.Identity, c), MassInertiaUpdateMode.Preserve);
             sim.MotionType = MotionType.Static;
@@ -345,7 +416,7 @@ internal sealed class SolidWorld : IDisposable
         JRigidBody? sim = rb.Sim;
         if (sim == null)
         {
-            sim = EnsureWorld().CreateRigidBody();
+            sim = NewBody(_spareBodies);
             sim.Tag = rb;
             rb.Sim = sim;
         }

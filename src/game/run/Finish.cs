@@ -2,6 +2,7 @@ namespace Kovalyte.Run;
 
 using Kovalyte.Engine.Physics;
 using Kovalyte.Engine.Scene;
+using Kovalyte.Engine.Tweening;
 
 /// <summary>
 /// The finish line (tag "Finish"): the first bullet to reach it stops the run and opens the finish
@@ -14,6 +15,15 @@ public sealed class Finish : Component
 
     /// <summary>The finish camera point.</summary>
     public Transform? cmPosEnd;
+
+    /// <summary>
+    /// The banner over the line: once the line is reached it rises and goes, so that the ending's
+    /// cameras look through the gate (optional).
+    /// </summary>
+    public Transform? top;
+
+    /// <summary>How far and how fast the banner rises.</summary>
+    public const float TopRise = 8f, TopRiseSeconds = 0.8f;
 
     /// <summary>Invoked by goal triggers when they stop the player; nothing sets it.</summary>
     [NotCopied]
@@ -43,6 +53,13 @@ public sealed class Finish : Component
     /// </summary>
     public void NewFinishLogic()
     {
+        if (!IsReached)
+        {
+            Transform? banner = top;
+            banner?.TweenLocalMoveY(banner.LocalPosition.Y + TopRise, TopRiseSeconds).SetEase(Ease.InOutQuad).SetTarget(this)
+                .OnComplete(() => banner.GameObject.SetActive(false));
+        }
+
         IsReached = true;
 
         // Without an ending the bullet has stopped the player, and the run ends here.

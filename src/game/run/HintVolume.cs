@@ -18,6 +18,9 @@ public sealed class HintVolume : Component
     /// <summary>How long it shows.</summary>
     public float seconds = 4f;
 
+    /// <summary>Whether the hint's touch ring shows too (for an ending played by tapping).</summary>
+    public bool touch;
+
     [NotCopied]
     private bool _shown;
 
@@ -27,6 +30,10 @@ public sealed class HintVolume : Component
     /// <summary>The hint's label: the first child of the gameplay screen's hint object.</summary>
     public static Text? Label(GameObject? hint) =>
         hint != null && hint.Transform.ChildCount > 0 ? hint.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+
+    /// <summary>The hint's touch ring: its second child.</summary>
+    private static GameObject? Ring(GameObject hint) =>
+        hint.Transform.ChildCount > 1 ? hint.Transform.GetChild(1).GameObject : null;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -47,6 +54,7 @@ public sealed class HintVolume : Component
             label.Value = text;
         }
 
+        Ring(hint)?.SetActive(touch);
         hint.SetActive(true);
         _hide ??= () =>
         {
@@ -54,6 +62,7 @@ public sealed class HintVolume : Component
             if (!hint.IsDestroyed && Label(hint) is { } shown && shown.Value == text)
             {
                 hint.SetActive(false);
+                Ring(hint)?.SetActive(true);
             }
         };
         Tween.Delay(seconds, _hide).SetTarget(this);

@@ -8,10 +8,24 @@ public class DisplayFaultTests
 {
     private const string Advice = "run under a desktop, xvfb-run, or use --headless";
 
+    /// <summary>The first display number from 77 up with no X server's socket or lock file here (one may run on :77).</summary>
+    private static string FreeDisplay()
+    {
+        for (int n = 77; n < 200; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
+            {
+                return ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return ":77";
+    }
+
     public static TheoryData<string, string?, string?, string> Displays => new()
     {
         // name, DISPLAY, WAYLAND_DISPLAY, the message
-        { "a display nobody serves", ":77", null, $"cannot open display :77; {Advice}" },
+        { "a display nobody serves", FreeDisplay(), null, $"cannot open display {FreeDisplay()}; {Advice}" },
         { "a name that is no display", "garbage", null, $"cannot open display garbage; {Advice}" },
         { "only a Wayland display", null, "wayland-0", $"cannot open display: DISPLAY is not set (only the Wayland display 'wayland-0' is named, and the window needs X11, which a Wayland desktop offers through XWayland); {Advice}" },
         { "no display at all", null, null, $"cannot open display: DISPLAY is not set; {Advice}" },

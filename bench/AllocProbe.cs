@@ -1,21 +1,22 @@
 namespace Kovalyte.Bench;
 
+using System.Globalization;
+
 /// <summary>
 /// <c>trap-bytes [iterations]</c>: the bytes the trap-run frame allocates, counted frame by frame over
-/// many measured iterations (the benchmark's figure is an average; this shows how often and how much).
+/// many measured iterations (the benchmark's figure is an average over a few; this shows how often,
+/// how much and where the player was), frames in which the traps took bullets counted apart.
 /// </summary>
 internal static class AllocProbe
 {
     public static int Run(ReadOnlySpan<string> args)
     {
-        int iterations = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 40;
+        int iterations = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
         var b = new TrapRunBenchmark { Shatter = true };
         b.Setup();
-        long total = 0;
+        long total = 0, cutBytes = 0;
         int frames = 0, allocating = 0, cuts = 0, cutFrames = 0;
-        long cutBytes = 0;
-        var sizes = new SortedDictionary<long, int>();
-        var big = new List<string>();
+        var largest = new List<(long Bytes, string Where)>();
         for (int it = 0; it < iterations; it++)
         {
             b.BuildWalls();
@@ -35,8 +36,7 @@ internal static class AllocProbe
                 {
                     allocating++;
                     total += d;
-                    sizes[d] = sizes.GetValueOrDefault(d) + 1;
-                    if (d > 1000) big.Add($"{it}:{f}@{b.PlayerDistance:0}={d}");
+                    largest.Add((d, string.Create(CultureInfo.InvariantCulture, $"iteration {it} frame {f} at {b.PlayerDistance:0}")));
                 }
             }
 
@@ -44,9 +44,14 @@ internal static class AllocProbe
         }
 
         b.Cleanup();
-        Console.WriteLine($"frames {frames}; without a cut: {allocating} allocating, {total} bytes ({(double)total / frames:0.00} per frame); {cutFrames} frames where the traps took bullets ({cuts} bullets, put back as new ones): {cutBytes} bytes");
-        Console.WriteLine("big: " + string.Join(" ", big));
-        Console.WriteLine("sizes: " + string.Join(" ", sizes.Select(kv => $"{kv.Key}x{kv.Value}")));
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"frames {frames}; without a cut: {allocating} allocating, {total} bytes ({(double)total / frames:0.00} per frame); {cutFrames} frames where the traps took bullets ({cuts} bullets): {cutBytes} bytes"));
+        foreach ((long bytes, string where) in largest.OrderByDescending(x => x.Bytes).Take(10))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes} B, {where}"));
+        }
+
         return 0;
     }
 }

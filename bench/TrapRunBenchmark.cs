@@ -45,7 +45,10 @@ public class TrapRunBenchmark
     /// </summary>
     private const float WrapAt = 226f;
 
+    private const int SpareBullets = 64;
+
     private readonly Queue<BreakGlass> _walls = new();
+    private readonly Stack<BulletController> _spare = new();
     private readonly AutoPlaySteering _steering = new();
     private string _folder = "";
     private HeadlessHost _host = null!;
@@ -94,6 +97,27 @@ public class TrapRunBenchmark
             _column.AddNewBullet(true);
         }
 
+        // Bullets join the column only as the benchmark holds it at 500 (from bullets made beforehand):
+        // no road bullets, no bullet gates that give (picking one up makes a new bullet object).
+        foreach (BulletOnRoad pickup in _level.GetComponentsInChildren<BulletOnRoad>())
+        {
+            pickup.GameObject.SetActive(false);
+        }
+
+        foreach (ChangerBulletGate gate in _level.GetComponentsInChildren<ChangerBulletGate>())
+        {
+            gate.GameObject.SetActive(gate.point <= 0);
+        }
+
+        while (_spare.Count < SpareBullets)
+        {
+            _column.AddNewBullet(true);
+            BulletController extra = _column.ListBullet[^1];
+            _column.ListBullet.RemoveAt(_column.ListBullet.Count - 1);
+            extra.GameObject.SetActive(false);
+            _spare.Push(extra);
+        }
+
         // The run never ends here: the column's tail may string out far along the road.
         _level.GetComponentInChildren<Finish>()!._boxCollider!.Enabled = false;
         _steering.Gather(_level);
@@ -140,21 +164,46 @@ public class TrapRunBenchmark
 
         if (++_frame % BreakEvery == 0 && _walls.Count > 0)
         {
-            _walls.Dequeue().BreakWall(Vector3.Zero, 0);
+            BreakGlass wall = _walls.Dequeue();
+            wall.BreakWall(Vector3.Zero, 0);
+
+            // What is left of it (the floor its pieces land on) goes with them.
+            _host.World.Destroy(wall.GameObject, BreakGlass.PieceLifetime + 0.1f);
         }
 
         List<BulletController> bullets = _column.ListBullet;
         while (bullets.Count > Bullets)
         {
-            bullets[^1].GameObject.SetActive(false);
+            BulletController extra = bullets[^1];
+            extra.GameObject.SetActive(false);
             bullets.RemoveAt(bullets.Count - 1);
+            _spare.Push(extra);
         }
 
         while (bullets.Count < Bullets)
         {
             Cuts++;
-            _column.AddNewBullet(true);
+            Refill();
         }
+    }
+
+    /// <summary>A bullet back at the tail of the column, from the ones made beforehand (as the column adds one).</summary>
+    private void Refill()
+    {
+        if (!_spare.TryPop(out BulletController? bullet))
+        {
+            _column.AddNewBullet(true);
+            return;
+        }
+
+        List<BulletController> bullets = _column.ListBullet;
+        BulletController prev = bullets[^1];
+        bullets.Add(bullet);
+        bullet.GameObject.SetActive(true);
+        bullet.Init(bullets.Count - 1);
+        bullet.InitPrevBullet(prev);
+        Vector3 ahead = prev.Transform.LocalPosition;
+        bullet.Transform.LocalPosition = new Vector3(ahead.X, ahead.Y, -(bullet.zScale + bullet._offset) * (bullets.Count - 1));
     }
 
     private void Steer()
@@ -194,10 +243,12 @@ public class TrapRunBenchmark
             _walls.Enqueue(wall.GetComponent<BreakGlass>()!);
         }
 
-        // Two frames: their components start and a physics step (50 a second) puts them in the simulation.
-        Steer();
-        _host.Step();
-        Steer();
-        _host.Step();
+        // A few frames: their components start, physics steps (50 a second) put them in the simulation
+        // and their first pairs are found.
+        for (int i = 0; i < 4; i++)
+        {
+            Steer();
+            _host.Step();
+        }
     }
 }

@@ -66,11 +66,7 @@ public sealed class Goal2Controller : Component, IFinishEnding, IAutoPlayFinish
 
         _begun = true;
         GamePlayManager? run = GamePlayManager.Instance;
-        if (run != null)
-        {
-            run.goal = GameObject;
-        }
-
+        GoalArrival.Arrive(run, GameObject);
         finish.FinishGoal2();
         laneCamera?.GameObject.SetActive(true);
     }

@@ -84,11 +84,7 @@ public sealed class Goal3 : Component, IFinishEnding, IAutoPlayFinish
 
         _begun = true;
         GamePlayManager? run = GamePlayManager.Instance;
-        if (run != null)
-        {
-            run.goal = GameObject;
-        }
-
+        GoalArrival.Arrive(run, GameObject);
         finish.FinishGoal3();
         machineCamera?.GameObject.SetActive(true);
         OpenAtHead(run?.Column);

@@ -23,11 +23,15 @@ public sealed class ScoreController : Component
     /// <summary>Seconds from the payment to the HUD counter's refresh.</summary>
     public const float RefreshDelay = 0.9f;
 
-    /// <summary>The "+N" texts shown so far (the first thousand values), so that a popup shown again for the same N makes no new text.</summary>
-    private static readonly Dictionary<int, string> PlusTexts = new();
-
     /// <summary>The popup's label.</summary>
     public TextLabel? _textMeshPro;
+
+    /// <summary>Icons free to fly again, found under the HUD at each payment.</summary>
+    private static readonly List<EffectDiamond> FreeIcons = new();
+
+    private static readonly string?[] PlusTexts = new string?[1000];
+
+    private static readonly Action RefreshHud = static () => HomeUI.Instance?.ShowScore();
 
     [NotCopied]
     private Func<float>? _alpha;
@@ -50,6 +54,44 @@ public sealed class ScoreController : Component
     /// <summary>Pays <paramref name="score"/>; the label rises 0.03 over 0.5 s; icons with the quick new-ending flight.</summary>
     public void InitNewEnding(int score) => Pay(score, 0.03f, 0.5f, newEnding: true);
 
+    /// <summary>Hides the popup.</summary>
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary><see cref="Hide"/> as one delegate made once, for delayed calls that must not allocate.</summary>
+    public Action HideAction => _hide ??= Hide;
+
+    /// <summary>
+    /// Makes what a payment needs ahead of it (its fade and hide callbacks), so that the first payment
+    /// of a popup shown in mid-run (a wall that breaks) allocates nothing; a payment does it otherwise.
+    /// </summary>
+    public void Prepare()
+    {
+        _alpha ??= () => _textMeshPro != null ? _textMeshPro.Color.A : 0f;
+        _setAlpha ??= a =>
+        {
+            if (_textMeshPro != null)
+            {
+                _textMeshPro.Color = _textMeshPro.Color with { A = a };
+            }
+        };
+        _hide ??= Hide;
+    }
+
+    /// <summary>The label of a payment: "+" and the amount (made once per amount up to 999).</summary>
+    public static string PlusText(int score)
+    {
+        if (score < 0 || score >= PlusTexts.Length)
+        {
+            return "+" + score.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return PlusTexts[score] ??= "+" + score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Sends <paramref name="n"/> gem icons flying to the HUD's counter. Icons that have arrived (and
+    /// hidden themselves) fly again; new ones are made only when none is free.
+    /// </summary>
     private static void SendGems(int n, bool newEnding)
     {
         GamePlayManager? run = GamePlayManager.Instance;
@@ -63,52 +105,48 @@ public sealed class ScoreController : Component
 
         Vector3 target = canvas!.posMove != null ? canvas.posMove.LocalPosition : Vector3.Zero;
         World world = World.Required;
+        int free = 0;
+        FreeIcons.Clear();
+        for (int i = 0; i < field.ChildCount; i++)
+        {
+            if (field.GetChild(i).GameObject is { ActiveSelf: false } child && child.Name == template.Name && child.GetComponent<EffectDiamond>() is { } idle)
+            {
+                FreeIcons.Add(idle);
+            }
+        }
+
         for (int i = 0; i < n; i++)
         {
-            GameObject icon = world.Instantiate(template, field);
-            icon.Transform.LocalPosition = Vector3.Zero;
-            icon.Transform.LocalRotation = Quaternion.Identity;
-            EffectDiamond? flight = icon.GetComponent<EffectDiamond>();
-            if (newEnding)
+            EffectDiamond? flight;
+            if (free < FreeIcons.Count)
             {
-                flight?.InitNewEnding(target);
+                flight = FreeIcons[free++];
+                flight.GameObject.SetActive(true);
             }
             else
             {
-                flight?.Init(target);
+                GameObject icon = world.Instantiate(template, field);
+                flight = icon.GetComponent<EffectDiamond>();
             }
-        }
-    }
 
-    /// <summary>
-    /// Makes what a payment needs ahead of it (its fade and hide callbacks), so that the first payment
-    /// of a popup shown in mid-run (a wall that breaks) allocates nothing; Init does it otherwise.
-    /// </summary>
-    public void Prepare()
-    {
-        _alpha ??= () => _textMeshPro != null ? _textMeshPro.Color.A : 0f;
-        _setAlpha ??= a =>
-        {
-            if (_textMeshPro != null)
+            if (flight == null)
             {
-                _textMeshPro.Color = _textMeshPro.Color with { A = a };
+                continue;
             }
-        };
-        _hide ??= () => GameObject.SetActive(false);
-    }
 
-    private static string PlusText(int score)
-    {
-        if (!PlusTexts.TryGetValue(score, out string? text))
-        {
-            text = "+" + score.ToString(CultureInfo.InvariantCulture);
-            if (PlusTexts.Count < 1024)
+            flight.Transform.LocalPosition = Vector3.Zero;
+            flight.Transform.LocalRotation = Quaternion.Identity;
+            if (newEnding)
             {
-                PlusTexts[score] = text;
+                flight.InitNewEnding(target);
+            }
+            else
+            {
+                flight.Init(target);
             }
         }
 
-        return text;
+        FreeIcons.Clear();
     }
 
     private void Pay(int score, float rise, float seconds, bool newEnding)
@@ -122,12 +160,11 @@ public sealed class ScoreController : Component
             Tween.To(_alpha!, _setAlpha!, 0f, seconds).SetEase(Ease.InQuad).SetTarget(_textMeshPro);
         }
 
-        Prepare();
         Transform t = Transform;
-        t.TweenLocalMoveY(t.LocalPosition.Y + rise, seconds).OnComplete(_hide);
+        t.TweenLocalMoveY(t.LocalPosition.Y + rise, seconds).OnComplete(HideAction);
 
         SendGems(GemCount(score), newEnding);
         Profile.ScorePerLevel += score;
-        Tween.Delay(RefreshDelay, static () => HomeUI.Instance?.ShowScore());
+        Tween.Delay(RefreshDelay, RefreshHud);
     }
 }

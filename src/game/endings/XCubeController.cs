@@ -29,6 +29,12 @@ public sealed class XCubeController : Component
     [NotCopied]
     public TextLabel? _textMeshPro;
 
+    [NotCopied]
+    private readonly List<ScoreController> _popups = new();
+
+    [NotCopied]
+    private ParticleEffect? _confetti;
+
     /// <summary>Bullets this box has caught.</summary>
     [NotCopied]
     public int caught;
@@ -45,15 +51,7 @@ public sealed class XCubeController : Component
         bullet.SetActive(false);
         caught++;
         SoundManager.PlaySfx("Goal");
-        if (_effectSpawn != null)
-        {
-            GameObject? fx = RunContent.Spawn(_eff, _effectSpawn.Position, Quat.Euler(-90f, 0f, 0f), null);
-            if (fx != null)
-            {
-                fx.Transform.SetParent(_effectSpawn, keepWorld: true);
-                fx.Transform.LocalScale *= 2f;
-            }
-        }
+        Confetti();
 
         Transform? lane = Transform.Parent;
         if (score == null || lane == null)
@@ -62,14 +60,68 @@ public sealed class XCubeController : Component
         }
 
         // The popup stays where the box caught the bullet while the box travels on.
-        GameObject popup = World.Required.Instantiate(score, lane);
-        Vector3 at = score.Transform.LocalPosition;
-        popup.Transform.LocalPosition = new Vector3(Transform.LocalPosition.X + at.X, at.Y, Transform.LocalPosition.Z + at.Z);
-        popup.SetActive(true);
-        popup.GetComponent<ScoreController>()?.Init(multiply);
+        ScoreController? popup = FreePopup(lane);
+        if (popup == null)
+        {
+            return;
+        }
+
         Transform pt = popup.Transform;
+        Vector3 at = score.Transform.LocalPosition;
+        pt.LocalPosition = new Vector3(Transform.LocalPosition.X + at.X, at.Y, Transform.LocalPosition.Z + at.Z);
+        popup.GameObject.SetActive(true);
+        popup.Init(multiply);
         pt.TweenLocalMoveY(pt.LocalPosition.Y + 1f, 1f).SetEase(Ease.OutCubic);
-        Tween.Delay(0.7f, () => popup.SetActive(false)).SetTarget(popup);
+        Tween.Delay(0.7f, popup.HideAction).SetTarget(popup.GameObject);
+    }
+
+    /// <summary>The box's confetti bursts again (one effect per box, made at the first catch).</summary>
+    private void Confetti()
+    {
+        if (_confetti != null)
+        {
+            _confetti.Play();
+            return;
+        }
+
+        if (_effectSpawn == null)
+        {
+            return;
+        }
+
+        GameObject? fx = RunContent.Spawn(_eff, _effectSpawn.Position, Quat.Euler(-90f, 0f, 0f), null);
+        if (fx == null)
+        {
+            return;
+        }
+
+        fx.Transform.SetParent(_effectSpawn, keepWorld: true);
+        fx.Transform.LocalScale *= 2f;
+        _confetti = fx.GetComponent<ParticleEffect>();
+        if (_confetti != null)
+        {
+            _confetti.DestroyWhenDone = false;
+        }
+    }
+
+    /// <summary>A popup of the box that is not showing, or a new one (the box keeps the ones it made).</summary>
+    private ScoreController? FreePopup(Transform lane)
+    {
+        for (int i = 0; i < _popups.Count; i++)
+        {
+            if (!_popups[i].GameObject.ActiveSelf)
+            {
+                return _popups[i];
+            }
+        }
+
+        ScoreController? made = World.Required.Instantiate(score!, lane).GetComponent<ScoreController>();
+        if (made != null)
+        {
+            _popups.Add(made);
+        }
+
+        return made;
     }
 
     protected override void Start()

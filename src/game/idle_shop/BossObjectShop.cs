@@ -47,7 +47,11 @@ public sealed class BossObjectShop : Component
         maxHp = hitPoints;
         GameObject.SetActive(true);
         anim?.Play("Idle");
-        hpTxt?.SetNumber(hp);
+        if (hpTxt != null)
+        {
+            hpTxt.Visible = true;
+            hpTxt.SetNumber(hp);
+        }
     }
 
     /// <summary>
@@ -85,6 +89,12 @@ public sealed class BossObjectShop : Component
         }
 
         action?.Invoke();
+        if (hpTxt != null)
+        {
+            // A fallen boss shows no count.
+            hpTxt.Visible = false;
+        }
+
         if (idleEndingShop != null)
         {
             idleEndingShop.isAttackingBoss = false;

@@ -203,6 +203,7 @@ public sealed class GunCard : Component
 
         Profile.GunJustBuy = id;
         GamePlayManager.Instance?.CheckSelectButtonAfterBuy(id);
+        GamePlayManager.Instance?.ShowGunInFront(id);
         _shop?.UpdateShop();
     }
 
@@ -232,6 +233,7 @@ public sealed class GunCard : Component
         Profile.SetUnlockedGunId(id);
         Profile.GunJustBuy = id;
         GamePlayManager.Instance?.CheckSelectButtonAfterBuy(id);
+        GamePlayManager.Instance?.ShowGunInFront(id);
         _shop?.ShowPanelNewGun(data!.gunAvt, data.nameGun, true);
         CheckUnlockCard();
     }

@@ -8,6 +8,9 @@ using Kovalyte.Engine.Tweening;
 /// <summary>A screen-space diamond icon that flies to the score counter and hides.</summary>
 public sealed class EffectDiamond : Component
 {
+    [NotCopied]
+    private Action? _hide;
+
     /// <summary>Starts near the canvas centre and flies to <paramref name="pos"/> (canvas-local) in 1 s.</summary>
     public void Init(Vector3 pos) => Fly(pos, -100, 100, 1f);
 
@@ -20,7 +23,8 @@ public sealed class EffectDiamond : Component
         int x = rand.Range(from, to);
         int y = rand.Range(from, to);
         Transform.LocalPosition = new Vector3(x, y, 0f);
-        GameObject go = GameObject;
-        Transform.TweenLocalMove(pos, seconds).SetEase(Ease.Linear).OnComplete(() => go.SetActive(false));
+        Transform.TweenLocalMove(pos, seconds).SetEase(Ease.Linear).OnComplete(_hide ??= Hide);
     }
+
+    private void Hide() => GameObject.SetActive(false);
 }

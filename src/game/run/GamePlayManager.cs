@@ -446,6 +446,8 @@ public sealed class GamePlayManager : Component
 
     public void UpdateSkinGun(int id) => Panel.UpdateSkinGun(id);
 
+    public void ShowGunInFront(int id) => Panel.ShowGunInFront(id);
+
     protected override void Awake()
     {
         if (Instance == null || Instance.IsDestroyed || Instance.GameObject.World != GameObject.World)

@@ -280,6 +280,18 @@ public sealed class GunSelectionPanel : Component
     }
 
     /// <summary>A custom skin was chosen in the shop: the row's gun <paramref name="id"/> wears it.</summary>
+    /// <summary>
+    /// The shop made gun <paramref name="id"/> the gun in use: before the finish the level's row
+    /// presents it (at the finish the player's own browsing stands).
+    /// </summary>
+    public void ShowGunInFront(int id)
+    {
+        if (Row == null)
+        {
+            GameObject.World?.FindObjectOfType<IFinishGunRow>()?.ShowCorrectGun(id);
+        }
+    }
+
     /// <remarks>Before the finish the panel has no row yet: the level's row (if it has one) wears it all the same.</remarks>
     public void UpdateSkinGun(int id) => (Row ?? GameObject.World?.FindObjectOfType<IFinishGunRow>())?.ResetSkin(id);
 

@@ -28,6 +28,11 @@ public interface IFinishGunRow
     /// <summary>Loads the presented gun with the column's bullets.</summary>
     void SelectGun();
 
+    /// <summary>Presents gun <paramref name="id"/> (the shop made it the gun in use). A row that cannot does nothing.</summary>
+    void ShowCorrectGun(int id)
+    {
+    }
+
     /// <summary>Shows gun <paramref name="id"/> with its chosen custom skin again.</summary>
     void ResetSkin(int id);
 }

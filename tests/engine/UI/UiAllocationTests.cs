@@ -44,15 +44,24 @@ public class UiAllocationTests
         // Made before measuring: a lambda's delegate is allocated on first use.
         Func<int, Vector2> alongField = i => new Vector2(100 + i, 800);
         Func<int, Vector2> upTheList = i => new Vector2(270, 330 - i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        void Round()
+        {
+            ui.Frames(60, null);
+            host.Input.Press(new Vector2(100, 800));
+            ui.Frames(1, null);
+            Assert.True(field.Pressed);
+            ui.Frames(60, alongField);
+            host.Input.Release(new Vector2(160, 800));
+            host.Input.Press(new Vector2(270, 330));
+            ui.Frames(60, upTheList);
+        }
+
+        // Once unmeasured, so that whatever the runtime makes on a path's first use is made, then measured.
+        Round();
+        host.Input.Release(new Vector2(270, 271));
         ui.Frames(60, null);
-        host.Input.Press(new Vector2(100, 800));
-        ui.Frames(1, null);
-        Assert.True(field.Pressed);
-        ui.Frames(60, alongField);
-        host.Input.Release(new Vector2(160, 800));
-        host.Input.Press(new Vector2(270, 330));
-        ui.Frames(60, upTheList);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(list.IsDragging);

@@ -336,10 +336,11 @@ public sealed class IdleShopTests
     {
         using var g = new IdleGame(videos: true);
         g.Game.Sdk.AutoOutcome = AdShowResult.Watched;
-        int first = LevelManager.Levels.IndexOf("Level26") + 1;
-        Profile.Level = first;
+        // The three idle levels one after the other, wherever the catalogue puts them.
+        List<int> idle = new[] { "Level26", "Level27", "Level28" }.Select(static name => LevelManager.Levels.IndexOf(name) + 1).ToList();
+        Profile.Level = idle[0];
         var lines = new List<string>();
-        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, [first, first + 1, first + 2], lines.Add);
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, idle, lines.Add);
 
         Assert.Equal(["Level26", "Level27", "Level28"], results.Select(r => r.Template));
         Assert.All(results, r => Assert.True(r.Outcome == AutoPlayOutcome.Won, r.ToString()));
@@ -350,5 +351,55 @@ public sealed class IdleShopTests
         Assert.True(Profile.CheckIdleEndingUnlock(3, out int videos, out _));
         Assert.Equal(2, videos);
         Assert.Contains(g.Game.Sdk.Calls, c => c == "RewardedVideo " + Kovalyte.Services.AdPlacements.Shop_idle_ending_rewardAds);
+    }
+
+    [Theory]
+    [InlineData(100, "", 20, false, 1)] // the money pays: the lowest id it pays for is bought
+    [InlineData(200, "1", 20, false, 2)]
+    [InlineData(0, "", 20, true, 3)] // no money: a video for the video stand
+    [InlineData(0, "", 20, false, 0)] // nothing to buy, nothing open: skip
+    [InlineData(0, "1,2", 20, false, 1)] // fill the open stand with the least room left
+    [InlineData(0, "1,2:28", 20, false, 2)]
+    [InlineData(0, "1:15,2:30", 20, false, 0)] // every open stand full: skip
+    [InlineData(0, "1,2", 0, false, 0)] // the column empty: skip
+    public void The_bots_rule_picks_its_stand_in_a_fixed_order(int money, string open, int column, bool videos, int expected)
+    {
+        using var g = new IdleGame(profile: () =>
+        {
+            Profile.Score = money;
+            foreach (string entry in open.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string[] parts = entry.Split(':');
+                int id = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                Profile.UnlockIdleEndingShop(id, (int)TypeUnlockShop.Gem, 1);
+                if (parts.Length > 1)
+                {
+                    Profile.SaveIdleShopCurrentBullet(id, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+        });
+        g.ReachStands(20);
+
+        IdleEndingShop? choice = IdleShopAutoPlay.Choice(IdleGame.Row, column, videos);
+
+        Assert.Equal(expected, choice?.idObject ?? 0);
+    }
+
+    [Fact]
+    public void The_bot_aims_a_stands_cannon_and_the_siege_wins_the_level()
+    {
+        using var g = new IdleGame(profile: static () =>
+        {
+            Profile.UnlockIdleEndingShop(2, (int)TypeUnlockShop.Gem, 1);
+            Profile.SaveIdleShopCurrentBullet(2, 20);
+        });
+        int level = LevelManager.Levels.IndexOf("Level26") + 1;
+        IReadOnlyList<AutoPlayResult> results = AutoPlayRun.Play(g.Host, [level], static _ => { });
+
+        Assert.Equal(AutoPlayOutcome.Won, results[0].Outcome);
+        Assert.Equal(0, Profile.CheckIdleEndingUnlock(2, out _, out int stored) ? stored : -1);
+        // The volley struck: the castle keeps less than its full hit points, or fell.
+        int full = Kovalyte.Siege.CastleControllr.FullHp(0, 0);
+        Assert.True((Profile.CurrentCastleHp > 0 && Profile.CurrentCastleHp < full) || Profile.CurrentCastleSkin > 0, "the cannon's volley did not reach the castle");
     }
 }

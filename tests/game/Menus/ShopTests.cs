@@ -173,7 +173,7 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void An_owned_gun_selected_here_is_the_one_the_finish_presents_first()
+    public void An_owned_gun_selected_here_is_the_one_the_finish_presents()
     {
         Profile.SetUnlockedGunId(0);
         Profile.SetUnlockedGunId(Awm);
@@ -184,6 +184,7 @@ public sealed class ShopTests : IDisposable
 
         Tap(Card(Awm).selectBtt!);
         Assert.Equal(Awm, Profile.GunJustBuy);
+        Assert.Equal(Awm, Row().currentIndexGun);
         Assert.True(Card(Awm).inUse!.ActiveSelf);
         Assert.False(Card(0).inUse!.ActiveSelf);
         Assert.True(Card(0).selectBtt!.ActiveSelf);
@@ -302,6 +303,13 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("RewardedVideo " + placement, _game.Sdk.Calls[^1]);
         _game.Sdk.FinishAd(AdShowResult.Watched);
         _game.Host.Step();
+    }
+
+    private static NewFinishEndingController Row()
+    {
+        var rows = new List<NewFinishEndingController>();
+        GamePlayManager.Instance!.GameObject.World!.FindObjectsOfType(rows, includeInactive: true);
+        return rows.Single();
     }
 
     /// <summary>Which custom skin (child of its look) the level's finish gun <paramref name="id"/> wears.</summary>

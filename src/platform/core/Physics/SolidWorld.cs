@@ -23,8 +23,16 @@ internal sealed class SolidWorld : IDisposable
 
     private const float Friction = 0.5f;
 
-    /// <summary>Where retired bodies wait, far below anything in play.</summary>
+    /// <summary>Where retired bodies wait, far below anything in play, each in a place of its own.</summary>
     private static readonly Vector3 ParkedAt = new(0f, -100_000f, 0f);
+
+    /// <summary>
+    /// Room between parked bodies, wider than any shape (a level's ground included): bodies parked
+    /// overlapping would make pairs with each other in the broad phase, n × n of them.
+    /// </summary>
+    private const float ParkSpacing = 20_000f;
+
+    private const int ParkPlaces = 4096;
 
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
 
@@ -39,6 +47,7 @@ internal sealed class SolidWorld : IDisposable
 
     /// <summary>The same for static colliders' bodies (floors and walls that many bodies touch at once).</summary>
     private readonly Stack<JRigidBody> _spareStatics = new();
+    private int _parked;
     private JWorld? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -187,8 +196,8 @@ internal sealed class SolidWorld : IDisposable
 
     /// <summary>
     /// Takes <paramref name="sim"/> out of play without removing it from the world (removing a body, or
-    /// clearing its shapes, allocates): it stops, turns static and waits far below everything, shapes and
-    /// all, to be the next body made. A new body starts with empty contact sets that grow (allocating)
+    /// clearing its shapes, allocates): it stops, turns static and waits far below everything, apart
+    /// from the others, shapes and all, to be the next body made. A new body starts with empty contact sets that grow (allocating)
     /// on its first touches; a reused one keeps what it grew, so debris that comes and goes every few
     /// seconds allocates nothing. Static colliders' bodies and rigidbodies' bodies wait apart, each to
     /// stand in for its own kind. Its old shapes go when it is taken again (while a level is built).
@@ -208,7 +217,8 @@ internal sealed class SolidWorld : IDisposable
             sim.MotionType = MotionType.Static;
         }
 
-        sim.Position = ParkedAt;
+        _parked = (_parked + 1) % ParkPlaces;
+        sim.Position = ParkedAt + new Vector3(_parked * ParkSpacing, 0f, 0f);
         sim.Tag = null;
         spare.Push(sim);
     }

@@ -19,10 +19,12 @@ public sealed class ArenaBossController : Component
     /// <summary>Units per second of the fall's length (the fall takes distance ÷ 20 s).</summary>
     public const float FallSpeed = 20f;
 
-    /// <summary>The fall's arc: a quarter of its length high, at least 6.</summary>
+    /// <summary>The fall's arc: a quarter of its length high, at least 6 and at most 14 (the street stays in view).</summary>
     public const float ArcPerUnit = 0.25f;
 
     public const float MinArc = 6f;
+
+    public const float MaxArc = 14f;
 
     /// <summary>The score popup template (carries a <see cref="ScoreController"/>).</summary>
     public GameObject? point;
@@ -91,7 +93,7 @@ public sealed class ArenaBossController : Component
         float distance = Vector3.Distance(Transform.Position, to);
 
         // Knocked up and over the cubes before it, not through them.
-        Transform.TweenJump(to, MathF.Max(MinArc, distance * ArcPerUnit), 1, distance / FallSpeed).SetEase(Ease.OutQuart).OnComplete(() => Land(cube, cubes[multiply - 1]));
+        Transform.TweenJump(to, Math.Clamp(distance * ArcPerUnit, MinArc, MaxArc), 1, distance / FallSpeed).SetEase(Ease.OutQuart).OnComplete(() => Land(cube, cubes[multiply - 1]));
     }
 
     protected override void Start()

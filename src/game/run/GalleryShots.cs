@@ -12,7 +12,7 @@ using Kovalyte.Shell;
 /// and the start screen, once the "tap to start" panel shows uncovered, at least
 /// <see cref="StartFrames"/> after the level arrives), its middle (the player
 /// halfway along the main road to the finish line, side roads measured on it) and its ending (<see cref="EndingFrames"/> after the finish is reached,
-/// the ending in play, or the moment the level is won or lost if that comes first). Ask <see cref="Next"/> once a frame after the world has stepped; the bot
+/// the ending in play, a little later while an offer covers it, or the moment the level is won or lost if that comes first). Ask <see cref="Next"/> once a frame after the world has stepped; the bot
 /// should wait longer than <see cref="StartFrames"/> on each start screen (<see cref="AutoPlayer.StartDelayFrames"/>).
 /// </summary>
 public sealed class GalleryShots
@@ -22,6 +22,9 @@ public sealed class GalleryShots
 
     /// <summary>Frames after the finish is reached before the ending is photographed (8 s: guns chosen, shots in the air).</summary>
     public const int EndingFrames = 480;
+
+    /// <summary>Frames the ending picture waits past <see cref="EndingFrames"/> for an offer over the play to be answered.</summary>
+    public const int OfferPatience = 300;
 
     private Gameplay? _gameplay;
     private LevelInit? _level;
@@ -78,7 +81,14 @@ public sealed class GalleryShots
 
                 // An ending over sooner (won or lost: the result screen opens a second later) is taken as it ends.
                 bool over = GamePlayManager.Instance is { CurrentState: GamePlayManager.GameState.Win or GamePlayManager.GameState.Lose };
-                return over || (_reached >= 0 && Time.FrameCount - _reached >= EndingFrames) ? Take(Moment.Done, Moment.Ending) : null;
+                if (over)
+                {
+                    return Take(Moment.Done, Moment.Ending);
+                }
+
+                // Due, unless an offer covers the play (it is answered within seconds); then a little later, covered or not.
+                int since = _reached >= 0 ? Time.FrameCount - _reached : -1;
+                return since >= EndingFrames && (since >= EndingFrames + OfferPatience || !PlayCovered(g!)) ? Take(Moment.Done, Moment.Ending) : null;
             default:
                 return null;
         }
@@ -89,6 +99,20 @@ public sealed class GalleryShots
     {
         GameObject? panel = GamePlayManager.Instance?.canvasController?._startPanel;
         return panel is { ActiveInHierarchy: true } && (_hands ??= new AutoPlayHands(g.GameObject.World!)).FindPoint(panel, out _);
+    }
+
+    /// <summary>Something (an offer, a popup) lies over the middle of the play, where the touch field would take a tap.</summary>
+    private bool PlayCovered(Gameplay g)
+    {
+        GameObject? field = GamePlayManager.Instance?.touchField?.GameObject;
+        if (field is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        AutoPlayHands hands = _hands ??= new AutoPlayHands(g.GameObject.World!);
+        System.Numerics.Vector2 screen = g.GameObject.World!.ScreenSize;
+        return !hands.Reaches(new System.Numerics.Vector2(screen.X * 0.5f, screen.Y * 0.45f), field);
     }
 
     /// <summary>How far along its track the level's finish line stands (the whole track without one), measured once the run has begun.</summary>

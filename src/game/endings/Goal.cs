@@ -359,17 +359,11 @@ public sealed class Goal : Component, IFinishEnding, IAutoPlayFinish
     /// The column stops and closes up behind its head: bullets still following a curve by themselves
     /// (a long column's tail in the last bend) come back into line, so that every one arrives here.
     /// </summary>
-    private static void GatherColumn()
+    private void GatherColumn()
     {
         GamePlayManager? run = GamePlayManager.Instance;
-        PlayerMovingControl? player = run?.playerMoving;
-        player?.ChangeState(PlayerMovingControl.PlayerState.Stop);
-        if (run != null && run.isTurn)
-        {
-            run.isTurn = false;
-        }
-
-        player?.TurnOff();
+        run?.playerMoving?.ChangeState(PlayerMovingControl.PlayerState.Stop);
+        GoalArrival.Arrive(run, GameObject);
     }
 
     private void Offer()

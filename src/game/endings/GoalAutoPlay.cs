@@ -6,7 +6,8 @@ using Kovalyte.Services;
 
 /// <summary>
 /// How the bot plays the slot tray: the bullets fly in by themselves; when the offer comes up it takes
-/// the fifteen bullets exactly when a video is available, else says "no thanks".
+/// the fifteen bullets exactly when a video is available, else says "no thanks", once the card has
+/// popped in (as a player reads it first).
 /// </summary>
 internal sealed class GoalAutoPlay
 {
@@ -14,7 +15,7 @@ internal sealed class GoalAutoPlay
     {
         hands.Lift();
         PreWin? offer = PreWin.Instance;
-        if (offer == null || offer.IsDestroyed || !hands.Ready)
+        if (offer == null || offer.IsDestroyed || !offer.IsShown || !hands.Ready)
         {
             return;
         }

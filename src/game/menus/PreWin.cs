@@ -35,6 +35,9 @@ public sealed class PreWin : Scene
 
     private static readonly Action NotWatched = Decline;
 
+    /// <summary>The card has popped in.</summary>
+    public bool IsShown => card == null || _shown >= PopSeconds;
+
     /// <summary>The live offer.</summary>
     public static PreWin? Instance { get; private set; }
 

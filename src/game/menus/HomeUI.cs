@@ -78,6 +78,10 @@ public sealed class HomeUI : Scene
     /// <summary>How long an offer waits before its decline button shows, in seconds.</summary>
     public const float OfferDeclineDelay = 2.5f;
 
+    private static readonly string[] TopRowNames = ["Level", "Progress", "Replay", "PauseButton", "Shop"];
+
+    private readonly List<GameObject> _hiddenTopRow = [];
+
     /// <summary>The live HUD.</summary>
     public static HomeUI? Instance { get; private set; }
 
@@ -217,6 +221,37 @@ public sealed class HomeUI : Scene
         }
 
         ReadPauseKeys();
+    }
+
+    /// <summary>
+    /// Hides the top row (level label, progress bar, replay, pause and shop buttons) while a result
+    /// screen is up, so its title reads clear of them; <see cref="ShowTopRow"/> brings back what was shown.
+    /// </summary>
+    public void HideTopRow()
+    {
+        foreach (string name in TopRowNames)
+        {
+            GameObject? child = GameObject.Transform.Find(name)?.GameObject;
+            if (child != null && child.ActiveSelf)
+            {
+                child.SetActive(false);
+                _hiddenTopRow.Add(child);
+            }
+        }
+    }
+
+    /// <summary>Shows again the part of the top row that <see cref="HideTopRow"/> hid.</summary>
+    public void ShowTopRow()
+    {
+        foreach (GameObject child in _hiddenTopRow)
+        {
+            if (!child.IsDestroyed)
+            {
+                child.SetActive(true);
+            }
+        }
+
+        _hiddenTopRow.Clear();
     }
 
     /// <summary>P toggles the pause card and a lost focus opens it, while the HUD is the top screen with no popup over it.</summary>

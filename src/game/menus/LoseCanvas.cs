@@ -20,6 +20,12 @@ public sealed class LoseCanvas : Scene
 
     public Button? reviveBtn;
 
+    /// <summary>The card's caption; it names the checkpoint only when the run passed one.</summary>
+    public Text? caption;
+
+    /// <summary>The caption's text for a run lost before its first checkpoint, where revive plays the level again from its start.</summary>
+    public string noCheckpointCaption = "";
+
     /// <summary>The live lose screen.</summary>
     public static LoseCanvas? Instance { get; private set; }
 
@@ -61,6 +67,12 @@ public sealed class LoseCanvas : Scene
 
     protected override void Start()
     {
+        HomeUI.Instance?.HideTopRow();
+        if (caption != null && !Profile.canRevive && noCheckpointCaption.Length > 0)
+        {
+            caption.Value = noCheckpointCaption;
+        }
+
         bool video = Services.IsRewardedVideoAvailable;
         if (skipLevelBtn != null)
         {
@@ -87,6 +99,8 @@ public sealed class LoseCanvas : Scene
         {
             Instance = null;
         }
+
+        HomeUI.Instance?.ShowTopRow();
 
         base.OnDestroy();
     }

@@ -133,6 +133,7 @@ public sealed class WinUI : Scene
 
     protected override void Start()
     {
+        HomeUI.Instance?.HideTopRow();
         diamond?.SetNumber(Profile.ScorePerLevel);
         if (Profile.IsBonus == 1)
         {
@@ -170,6 +171,8 @@ public sealed class WinUI : Scene
         {
             Instance = null;
         }
+
+        HomeUI.Instance?.ShowTopRow();
 
         base.OnDestroy();
     }

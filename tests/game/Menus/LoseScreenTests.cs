@@ -1,6 +1,7 @@
 namespace Kovalyte.Game.Tests.Menus;
 
 using System.Numerics;
+using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
 using Kovalyte.Game.Tests.Shell;
 using Kovalyte.Menus;
@@ -97,6 +98,32 @@ public sealed class LoseScreenTests : IDisposable
         _game.Tap(lose.reviveBtn);
         _game.Tap(lose.skipLevelBtn);
         Assert.DoesNotContain(_game.Sdk.Calls, c => c.StartsWith("RewardedVideo", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, "Keep going from the checkpoint?")]
+    [InlineData(false, "Keep going with your bullets?")]
+    public void The_card_names_the_checkpoint_only_when_one_was_passed_and_the_title_stands_clear_of_the_hud(bool passed, string offer)
+    {
+        Profile.canRevive = passed;
+        HomeUI hud = HomeUI.Instance ?? _game.Open<HomeUI>(SceneID.Home);
+        hud.ShowShopBtt();
+        GameObject level = hud.currentLevel!.GameObject;
+        GameObject shop = hud.shop!.GameObject;
+        GameObject popup = hud.popupAddBullet!;
+
+        LoseCanvas lose = _game.Open<LoseCanvas>(SceneID.Lose);
+        Assert.EndsWith(offer, lose.caption!.Value, StringComparison.Ordinal);
+        Assert.False(level.ActiveInHierarchy);
+        Assert.False(shop.ActiveInHierarchy);
+        Assert.True(hud.diamond!.GameObject.ActiveInHierarchy);
+
+        // Leaving the screen brings back what was shown, and only that.
+        SceneManager.CloseScene(SceneID.Lose);
+        _game.Host.Step(2);
+        Assert.True(level.ActiveInHierarchy);
+        Assert.True(shop.ActiveInHierarchy);
+        Assert.False(popup.ActiveSelf);
     }
 
     private static void AssertRevive(bool canRevive, int index, int bullets, bool showStart)

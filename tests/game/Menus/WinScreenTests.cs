@@ -1,6 +1,8 @@
 namespace Kovalyte.Game.Tests.Menus;
 
 using Kovalyte.Engine.Animation;
+using System.Numerics;
+using Kovalyte.Engine.Scene;
 using Kovalyte.Engine.Services;
 using Kovalyte.Engine.UI;
 using Kovalyte.Game.Tests.Shell;
@@ -63,6 +65,40 @@ public sealed class WinScreenTests : IDisposable
     [InlineData(10, 10, 1)]
     [InlineData(0, 0, 0)] // no road bullets
     public void Road_bullets_left_give_the_stars(int left, int total, int stars) => Assert.Equal(stars, WinUI.Stars(left, total));
+
+    [Theory]
+    [InlineData(1.0f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.0f, 3)]
+    public void Three_star_slots_always_show_centred_with_the_earned_ones_in_gold(float leftShare, int stars)
+    {
+        List<Kovalyte.Run.BulletOnRoad> onRoad = Kovalyte.Run.GamePlayManager.Instance!.levelInit!.bulletOnRoads;
+        Assert.True(onRoad.Count >= 4, "the level has too few road bullets");
+        int keep = (int)MathF.Round(onRoad.Count * leftShare);
+        for (int i = keep; i < onRoad.Count; i++)
+        {
+            onRoad[i].GameObject.SetActive(false);
+        }
+
+        WinUI win = _game.Open<WinUI>(SceneID.Win);
+        GameObject[] gold = [win.star1!, win.star2!, win.star3!];
+        Transform row = win.star1!.Transform.Parent!;
+        float centre = row.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        float sum = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(i < stars, gold[i].ActiveInHierarchy);
+            GameObject slot = row.Find("Slot" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!.GameObject;
+            Assert.True(slot.ActiveInHierarchy, $"slot {i + 1} is not shown");
+            Image image = slot.GetComponent<Image>()!;
+            Assert.True(image.Color.R < 0.7f && MathF.Abs(image.Color.R - image.Color.B) < 0.2f, "an empty slot is not grey");
+            Rect at = slot.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Vector2.Distance(at.Center, gold[i].GetComponent<RectTransform>()!.ScreenRect.Center) < 2f, $"star {i + 1} is off its slot");
+            sum += at.Center.X;
+        }
+
+        Assert.InRange(sum / 3f, centre - 2f, centre + 2f);
+    }
 
     [Fact]
     public void With_the_income_bonus_the_text_shows_the_diamonds_earned_and_the_rewards_use_double()

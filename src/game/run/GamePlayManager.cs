@@ -136,6 +136,9 @@ public sealed class GamePlayManager : Component
     /// <summary>The select button's picture for every other gun.</summary>
     public Image? bttSelectNormalSpr;
 
+    /// <summary>The select button's picture (the disabled grey) while the money is short of the presented gun's price.</summary>
+    public Image? bttSelectShortSpr;
+
     public Text? nameGun;
 
     public Text? questTxt;

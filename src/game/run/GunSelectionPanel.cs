@@ -39,6 +39,10 @@ public sealed class GunSelectionPanel : Component
     [NotCopied]
     private Action<RewardedVideoState>? _onMultiVideo;
 
+    /// <summary>The select button wears the short-of-money grey.</summary>
+    [NotCopied]
+    private bool _shortLook;
+
     private GamePlayManager? Run => _run ??= GetComponent<GamePlayManager>();
 
     private IFinishGunRow? Row => Run?.gunRow;
@@ -133,6 +137,9 @@ public sealed class GunSelectionPanel : Component
         {
             m.questTxt.Value = m.Config.QuestText(item.idQuestData, item.targetQuest);
         }
+
+        _shortLook = false;
+        ShowMoneyLook(m);
     }
 
     /// <summary>The video button for a buyable gun not yet owned, with its watched-videos counter.</summary>
@@ -180,6 +187,18 @@ public sealed class GunSelectionPanel : Component
         {
             SetChild(m.bttLeft, 0, false);
             m.canShowRedCircle = false;
+        }
+    }
+
+    /// <summary>
+    /// Greys the select button while the money is short of the presented gun's price, and gives it
+    /// back its look once the money is there (or the gun is owned).
+    /// </summary>
+    protected override void Update()
+    {
+        if (Run is { } m && m.selectGunPanel is { ActiveSelf: true })
+        {
+            ShowMoneyLook(m);
         }
     }
 
@@ -294,6 +313,22 @@ public sealed class GunSelectionPanel : Component
 
     /// <remarks>Before the finish the panel has no row yet: the level's row (if it has one) wears it all the same.</remarks>
     public void UpdateSkinGun(int id) => (Row ?? GameObject.World?.FindObjectOfType<IFinishGunRow>())?.ResetSkin(id);
+
+    private static bool ShortOfMoney(GamePlayManager m) =>
+        !m.canSelectAsMainGun && m.canBuyGunId && m._typeUnlockCard != TypeUnlockCard.Ads && Profile.Score < m.moneyToUnlock;
+
+    private void ShowMoneyLook(GamePlayManager m)
+    {
+        bool shortOfMoney = ShortOfMoney(m) && m.bttSelectShortSpr != null;
+        if (shortOfMoney == _shortLook)
+        {
+            return;
+        }
+
+        _shortLook = shortOfMoney;
+        bool video = !m.canSelectAsMainGun && m._typeUnlockCard == TypeUnlockCard.Ads;
+        SetPicture(m, shortOfMoney ? m.bttSelectShortSpr : video ? m.bttSelectAdsSpr : m.bttSelectNormalSpr);
+    }
 
     private static void SetInteractable(Button? button, bool on)
     {

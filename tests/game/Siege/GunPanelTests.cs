@@ -138,6 +138,38 @@ public sealed class GunPanelTests
         Assert.True(SiegeGame.Run.selectGunPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_price_shows_grey_while_the_money_is_short_and_green_again_once_it_is_there()
+    {
+        using var game = new SiegeGame(level: SiegeGame.LaterSiegeLevel, profile: static () => Profile.Score = 0);
+        game.ReachFinish();
+        GamePlayManager run = SiegeGame.Run;
+        Image button = run.bttSellectGun!.GameObject.GetComponent<Image>()!;
+        Profile.Score = 399;
+        game.Host.Click(run.bttLeft!.GameObject);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal("400", Label.Value);
+        Assert.Equal(run.bttSelectShortSpr!.Color, button.Color);
+
+        // Browsing away to an owned gun and back keeps each look right.
+        game.Host.Click(run.bttRight!.GameObject);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(run.bttSelectNormalSpr!.Color, button.Color);
+        game.Host.Click(run.bttLeft.GameObject);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(run.bttSelectShortSpr.Color, button.Color);
+
+        // The money comes in while the gun is presented: the button turns green and buys.
+        Profile.Score = 400;
+        game.Host.Step();
+        Assert.Equal(run.bttSelectNormalSpr.Color, button.Color);
+        game.TapSelect();
+        game.Host.Step();
+        Assert.Equal(0, Profile.Score);
+        Assert.Contains(1, Profile.listUnlockedGun);
+        Assert.Equal(run.bttSelectNormalSpr.Color, button.Color);
+    }
+
     [Theory]
     [InlineData(true, AdShowResult.Watched, true)]
     [InlineData(true, AdShowResult.Closed, false)]

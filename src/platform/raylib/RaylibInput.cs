@@ -42,6 +42,12 @@ internal sealed class RaylibInput
             PollTouch(input);
         }
 
+        Vector2 wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            input.Wheel(wheel);
+        }
+
         float steer = 0f;
         if (RL.IsKeyDown(KeyboardKey.Left) || RL.IsKeyDown(KeyboardKey.A))
         {

@@ -26,6 +26,7 @@ public class InputRecordingTests
             host.Input.Back();
             host.Input.PauseKey();
             host.Input.FocusLost();
+            host.Input.Wheel(new Vector2(0f, -1.5f));
             host.Input.SteerAxis = -0.333f;
             host.World.ScreenSize = new Vector2(1024, 768);
             host.Step();
@@ -55,7 +56,7 @@ public class InputRecordingTests
         }
 
         Assert.Equal(
-            [PointerEventKind.Release, PointerEventKind.Back, PointerEventKind.Pause, PointerEventKind.FocusLost],
+            [PointerEventKind.Release, PointerEventKind.Back, PointerEventKind.Pause, PointerEventKind.FocusLost, PointerEventKind.Wheel],
             back.Frames[4].Events.Select(e => e.Kind));
 
         // Runs of quiet frames are written once.

@@ -58,6 +58,32 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(2, Profile.CurrentLootBox);
     }
 
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_grid_under_the_pointer_and_stops_at_its_ends()
+    {
+        OpenShop();
+        _game.Tap(Shop.custom!);
+        ScrollList list = Shop.customView!.GetComponent<ScrollList>()!;
+        Rect view = Shop.customView.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(list.Content!.ScreenRect.Height > view.Height, "the skins fit the view: nothing to scroll");
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+
+        // Away from the grid the wheel moves nothing.
+        _game.Host.Wheel(new Vector2(view.Center.X, view.Y - 20f), -1f);
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+
+        _game.Host.Wheel(view.Center, -1f);
+        float once = list.VerticalNormalizedPosition;
+        Assert.InRange(once, 0.001f, 0.999f);
+        _game.Host.Wheel(view.Center, -1f);
+        Assert.True(list.VerticalNormalizedPosition < once, "a second notch did not scroll further");
+
+        _game.Host.Wheel(view.Center, -100f);
+        Assert.Equal(0f, list.VerticalNormalizedPosition, 3);
+        _game.Host.Wheel(view.Center, 100f);
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData(TypeUnlockCard.Money)]
     [InlineData(TypeUnlockCard.Card)]

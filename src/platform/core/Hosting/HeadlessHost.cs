@@ -83,5 +83,13 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Points at <paramref name="screen"/> and turns the mouse wheel by <paramref name="notches"/> (positive away, scrolling up) within one frame.</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        Input.Move(screen);
+        Input.Wheel(new Vector2(0f, notches));
+        Step();
+    }
+
     public void Dispose() => World.Dispose();
 }

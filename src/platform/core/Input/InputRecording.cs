@@ -215,6 +215,9 @@ public sealed class InputRecording
                     case PointerEventKind.FocusLost:
                         sb.Append(" l");
                         break;
+                    case PointerEventKind.Wheel:
+                        sb.Append(" u ").Append(Num(e.Position.X)).Append(' ').Append(Num(e.Position.Y));
+                        break;
                 }
             }
 
@@ -269,6 +272,10 @@ public sealed class InputRecording
                     break;
                 case "l":
                     events.Add(new PointerEvent(PointerEventKind.FocusLost, default));
+                    break;
+                case "u":
+                    events.Add(new PointerEvent(PointerEventKind.Wheel, new Vector2(Float(p[i + 1]), Float(p[i + 2]))));
+                    i += 2;
                     break;
                 default:
                     throw new FormatException($"'{p[i]}' is not an input event");

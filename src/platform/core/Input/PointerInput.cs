@@ -36,6 +36,12 @@ public sealed class PointerInput
     /// <summary>The window lost the focus (or was minimised) since the previous frame.</summary>
     public bool FocusLostThisFrame { get; private set; }
 
+    /// <summary>
+    /// The mouse wheel's turn this frame, in notches: Y positive away from the user (scroll up), X
+    /// positive to the right; it acts at <see cref="Position"/>.
+    /// </summary>
+    public Vector2 WheelThisFrame { get; private set; }
+
     /// <summary>Keyboard steering in [-1, 1] (arrow keys, A/D), added by the window host.</summary>
     public float SteerAxis { get; set; }
 
@@ -50,6 +56,9 @@ public sealed class PointerInput
     public void Move(Vector2 position) => _queue.Enqueue(new PointerEvent(PointerEventKind.Move, position));
 
     public void Release(Vector2 position) => _queue.Enqueue(new PointerEvent(PointerEventKind.Release, position));
+
+    /// <summary>Queues a turn of the mouse wheel, in notches (see <see cref="WheelThisFrame"/>).</summary>
+    public void Wheel(Vector2 notches) => _queue.Enqueue(new PointerEvent(PointerEventKind.Wheel, notches));
 
     public void Back() => _queue.Enqueue(new PointerEvent(PointerEventKind.Back, default));
 
@@ -71,6 +80,7 @@ public sealed class PointerInput
         BackPressedThisFrame = false;
         PausePressedThisFrame = false;
         FocusLostThisFrame = false;
+        WheelThisFrame = Vector2.Zero;
         Vector2 before = Position;
         while (_queue.Count > 0)
         {
@@ -102,6 +112,9 @@ public sealed class PointerInput
                 case PointerEventKind.FocusLost:
                     FocusLostThisFrame = true;
                     break;
+                case PointerEventKind.Wheel:
+                    WheelThisFrame += e.Position;
+                    break;
             }
         }
 
@@ -121,6 +134,9 @@ public enum PointerEventKind
     Back,
     Pause,
     FocusLost,
+
+    /// <summary>A turn of the mouse wheel; the event's position holds the notches, not a place.</summary>
+    Wheel,
 }
 
 public readonly record struct PointerEvent(PointerEventKind Kind, System.Numerics.Vector2 Position);

@@ -20,6 +20,9 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
 
     public bool Horizontal;
 
+    /// <summary>How far one notch of the mouse wheel moves the content, in the viewport's units.</summary>
+    public float WheelStep = 160f;
+
     [NotCopied]
     private bool _dragging;
 
@@ -119,6 +122,44 @@ public sealed class ScrollList : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     void IEndDragHandler.OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    /// <summary>
+    /// The mouse wheel scrolls the content while the pointer is over the viewport: turning it away
+    /// (up) brings the top into view; a list that only scrolls sideways takes the wheel sideways.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Content == null || _dragging || GameObject.World is not { } world)
+        {
+            return;
+        }
+
+        Vector2 wheel = world.Input.WheelThisFrame;
+        if (wheel == Vector2.Zero)
+        {
+            return;
+        }
+
+        RectTransform view = View;
+        if (!view.ScreenToLocalPoint(world.Input.Position, out Vector2 at) || !view.Rect.Contains(at))
+        {
+            return;
+        }
+
+        var d = Vector2.Zero;
+        if (Vertical)
+        {
+            d.Y = -wheel.Y * WheelStep;
+        }
+
+        if (Horizontal)
+        {
+            d.X = (-wheel.X + (Vertical ? 0f : wheel.Y)) * WheelStep;
+        }
+
+        Shift(d);
+        Clamp();
+    }
 
     protected override void OnEnable()
     {

@@ -12,10 +12,10 @@ using Kovalyte.Siege;
 /// <summary>
 /// Draws the shop's pictures of every gun and custom skin from the finish gun's own looks
 /// (Templates/FinishGun: each look's children are its skins, child 0 the gun's own): the picture, the
-/// locked picture (a dark silhouette) and the quest badge, saved as the PNG files the tuning names
+/// locked picture (a dark silhouette for a gun, the skin's colours dimmed for a skin) and the quest badge, saved as the PNG files the tuning names
 /// (content/Sprites/Guns/AWM.png ...). <c>dotnet run -c Release --project bench -- pictures [--out DIR]</c>
 /// (needs a display; use xvfb-run on a machine without one). Run it again after a gun's model or a
-/// skin's tint changes.
+/// skin's ramp changes.
 /// </summary>
 public static class GunPictures
 {
@@ -28,6 +28,9 @@ public static class GunPictures
 
     /// <summary>A locked gun shows as a dark silhouette.</summary>
     private static readonly Color LockedTint = Color.FromHex("#4A5468");
+
+    /// <summary>A locked skin shows its own colours dimmed, so the two skins of a gun stay apart in the shop.</summary>
+    private static readonly Color LockedSkinTint = Color.FromHex("#8C94A6");
 
     public static int Run(ReadOnlySpan<string> args)
     {
@@ -67,7 +70,7 @@ public static class GunPictures
                 (string model, Color tint) = skins[skin.indexSkin];
                 jobs.Add((skin.gunAvt, model, tint));
                 jobs.Add((skin.nameGunCustom, model, tint));
-                jobs.Add((skin.gunAvtNotUnlock, model, LockedTint));
+                jobs.Add((skin.gunAvtNotUnlock, model, new Color(tint.R * LockedSkinTint.R, tint.G * LockedSkinTint.G, tint.B * LockedSkinTint.B, tint.A)));
             }
         }
 

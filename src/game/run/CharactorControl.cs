@@ -54,6 +54,19 @@ public sealed class CharactorControl : Component
 
     private static readonly Vector3 PointLabelOffset = new(1.5f, 0.98f, -0.4f);
 
+    /// <summary>The mark before the power points on the label beside the head.</summary>
+    private const string PowerSign = "\u26A1";
+
+    /// <summary>World units the label must clear before it goes back to the head's right (no flicker at the edge).</summary>
+    private const float PointLabelMargin = 0.6f;
+
+    [NotCopied]
+    private static readonly string[] PowerTexts = new string[1000];
+
+    /// <summary>The power label sits on the head's left: on the right it would be cut by the screen's edge.</summary>
+    [NotCopied]
+    private bool _pointOnLeft;
+
     /// <summary>The wait between two bullets sent into a receiver (one instance: waiting allocates nothing).</summary>
     private static readonly WaitSeconds SendInterval = Wait.Seconds(0.1f);
 
@@ -230,7 +243,7 @@ public sealed class CharactorControl : Component
 
         if (currentPointTxt != null)
         {
-            currentPointTxt.Text = Utility.Convert(currentPoint);
+            currentPointTxt.Text = currentPoint is >= 0 and < 1000 ? PowerText(currentPoint, null) : PowerSign + Utility.Convert(currentPoint);
         }
 
         if (showEff)
@@ -373,7 +386,7 @@ public sealed class CharactorControl : Component
         _textEffect = effTxt?.GetComponent<TextEffect>();
         if (currentPointTxt != null)
         {
-            currentPointTxt.Text = (currentPoint + Profile.BonusPower).ToString(CultureInfo.InvariantCulture);
+            currentPointTxt.Text = PowerText(currentPoint + Profile.BonusPower, CultureInfo.InvariantCulture.NumberFormat);
         }
     }
 
@@ -381,8 +394,47 @@ public sealed class CharactorControl : Component
     {
         if (_listBullet.Count > 0 && pointTxT != null)
         {
-            pointTxT.Transform.LocalPosition = _listBullet[0].Transform.LocalPosition + PointLabelOffset;
+            Vector3 head = _listBullet[0].Transform.LocalPosition;
+            pointTxT.Transform.LocalPosition = head + PointLabelOffset;
+            _pointOnLeft = PointLabelCutOff(_pointOnLeft ? PointLabelMargin : 0f);
+            if (_pointOnLeft)
+            {
+                pointTxT.Transform.LocalPosition = head + new Vector3(-PointLabelOffset.X, PointLabelOffset.Y, PointLabelOffset.Z);
+            }
         }
+    }
+
+    /// <summary>
+    /// The power label's text: a bolt, then the power points, made once per number below 1000 (the
+    /// label changes as often as the power does, and allocates nothing for the usual numbers).
+    /// </summary>
+    public static string PowerText(int power, NumberFormatInfo? format)
+    {
+        if (power is >= 0 and < 1000)
+        {
+            return PowerTexts[power] ??= PowerSign + power.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return PowerSign + power.ToString(format ?? CultureInfo.InvariantCulture.NumberFormat);
+    }
+
+    /// <summary>
+    /// Whether the power label, beside the head on the right, would run past the right edge of the
+    /// screen (by more than <paramref name="slack"/> pixels of the label's width): then it sits on
+    /// the head's left instead, so it is read whole wherever the head is.
+    /// </summary>
+    private bool PointLabelCutOff(float slack)
+    {
+        if (Camera.Main is not { } cam || currentPointTxt == null || pointTxT == null)
+        {
+            return false;
+        }
+
+        // The text's half width in world units: the bold font's figures are about 0.65 of the line high.
+        float half = 0.5f * 0.65f * currentPointTxt.Text.Length * currentPointTxt.WorldSize;
+        Vector3 rightEdge = pointTxT.Transform.Position + currentPointTxt.Offset + (cam.Transform.Right * (half + slack));
+        Vector3 screen = cam.WorldToScreenPoint(rightEdge);
+        return screen.Z > 0f && screen.X > GameObject.World!.ScreenSize.X;
     }
 
     private void ClearCount() => count = 0;

@@ -88,6 +88,12 @@ public sealed class ModelFileTests : IDisposable
     [InlineData("""{"parts": [{"shape": "extrude", "depth": 1}]}""", "$.parts[0]", "exactly one of \"outline\"")]
     [InlineData("""{"parts": [{"shape": "extrude", "star": {"points": 5, "spikes": 2}}]}""", "$.parts[0].star.spikes", "unknown key for a star")]
     [InlineData("""{"parts": [{"shape": "box",]""", "line 1, column 28", "not valid JSON")]
+    [InlineData("""{"repaint": "Base", "ramp": ["#000000"], "tint": "#FFFFFF"}""", "$.tint", "unknown key in a repainted model")]
+    [InlineData("""{"repaint": 3, "ramp": ["#000000"]}""", "$.repaint", "expected the name of a model")]
+    [InlineData("""{"repaint": "Base"}""", "$", "needs a \"ramp\"")]
+    [InlineData("""{"repaint": "Base", "ramp": []}""", "$.ramp", "expected a list of colours")]
+    [InlineData("""{"repaint": "Nowhere", "ramp": ["#000000"]}""", "$.repaint", "cannot load the model \"Nowhere\"")]
+    [InlineData("""{"repaint": "Broken", "ramp": ["#000000"]}""", "$.repaint", "repaints itself")]
     public void A_broken_model_file_names_the_file_and_the_place(string json, string place, string detail)
     {
         Write("Broken", json);
@@ -113,8 +119,38 @@ public sealed class ModelFileTests : IDisposable
         Assert.Equal(new[] { "Later" }, _library.ModelNames());
     }
 
+    [Fact]
+    public void A_repaint_puts_the_base_shades_on_its_ramp_and_leaves_the_base_as_it_was()
+    {
+        // Three boxes: the darkest, a middle grey and the brightest (half see-through) of the base.
+        Write("Base", """
+            { "parts": [
+                { "shape": "box", "color": "#202020" },
+                { "shape": "box", "position": [2, 0, 0], "color": "#808080" },
+                { "shape": "box", "position": [4, 0, 0], "color": "#E0E0E080" }
+            ] }
+            """);
+        Write("Gold", """
+            // the base in gold
+            {"repaint": "Base", "ramp": ["#402000", "#C08000", "#FFE080"]}
+            """);
+        MeshData gold = _library.LoadModel("Gold");
+        MeshData source = _library.LoadModel("Base");
+        Assert.NotSame(source, gold);
+        Assert.Equal(source.Positions, gold.Positions);
+        Assert.Equal(source.Indices, gold.Indices);
+        Assert.Equal(Maths.Color.FromHex("#202020"), source.Colors[0]);
+        AssertNear(Maths.Color.FromHex("#402000"), gold.Colors[0]);
+        AssertNear(Maths.Color.FromHex("#C08000"), gold.Colors[24]);
+        AssertNear(Maths.Color.FromHex("#FFE080").WithAlpha(source.Colors[^1].A), gold.Colors[^1]);
+        Assert.True(source.Colors[^1].A < 0.6f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 0.002f, $"expected {expected}, got {actual}");
+
+    private static void AssertNear(Maths.Color expected, Maths.Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) + MathF.Abs(expected.A - actual.A) < 0.004f, $"expected {expected}, got {actual}");
 
     private void Write(string name, string json) => File.WriteAllText(Path.Combine(_root, "Models", name + ".json"), json);
 }

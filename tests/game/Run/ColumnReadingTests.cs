@@ -53,6 +53,37 @@ public sealed class ColumnReadingTests : IDisposable
     }
 
     [Fact]
+    public void The_power_label_reads_as_power_and_stays_whole_on_the_screen_wherever_the_head_goes()
+    {
+        TextLabel power = Column.currentPointTxt!;
+        _game.Host.Click(GamePlayManager.Instance!.canvasController!._startPanel!);
+        _game.Host.Step(10);
+        Assert.Equal("\u26A1" + Column.currentPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), power.Text);
+
+        // Hard right to the road's edge, then hard left: the whole label stays between the screen's edges.
+        foreach (float steer in new[] { 1f, -1f })
+        {
+            _game.Host.Input.SteerAxis = steer;
+            for (int frame = 0; frame < 90; frame++)
+            {
+                _game.Host.Step();
+                Camera cam = Camera.Main!;
+                float half = 0.5f * 0.6f * power.Text.Length * power.WorldSize;
+                Vector3 centre = power.WorldAnchor;
+                float left = cam.WorldToScreenPoint(centre - (cam.Transform.Right * half)).X;
+                float right = cam.WorldToScreenPoint(centre + (cam.Transform.Right * half)).X;
+                Assert.True(left >= 0f && right <= _game.Host.World.ScreenSize.X, $"steering {steer}, frame {frame}: the power label spans {left:0} to {right:0} px");
+            }
+
+            float headX = Column.ListBullet[0].Transform.Position.X;
+            Assert.True(steer > 0 ? power.WorldAnchor.X < headX : power.WorldAnchor.X > headX, $"steering {steer}: the label sits on the side with room");
+        }
+
+        _game.Host.Input.SteerAxis = 0f;
+        Assert.Same(power.Text, CharactorControl.PowerText(Column.currentPoint, null));
+    }
+
+    [Fact]
     public void A_minus_popup_is_bright_red_with_a_dark_outline()
     {
         _game.Host.Step(5);

@@ -23,6 +23,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
     private readonly Dictionary<string, MeshData> _models = new(StringComparer.Ordinal);
+    private readonly List<string> _loadingModels = new();
 
     public ContentLibrary(string root)
     {
@@ -119,8 +120,8 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// The model <paramref name="name"/> ("BulletBrass" reads Models/BulletBrass.json), built once and
-    /// then cached; shared, so do not change it. A broken or missing file is a <see cref="ContentException"/>
-    /// (and is read again on the next call).
+    /// then cached; shared, so do not change it. A repaint loads the model it names first. A broken or
+    /// missing file is a <see cref="ContentException"/> (and is read again on the next call).
     /// </summary>
     public MeshData LoadModel(string name)
     {
@@ -133,9 +134,22 @@ public sealed class ContentLibrary
 
             string normalized = ContentPath.WithoutJson(ContentPath.Normalize(ModelFolder + "/" + name));
             string file = normalized + ".json";
-            MeshData model = ModelFileReader.Read(ReadText(file), DisplayName(file));
-            _models[name] = model;
-            return model;
+            if (_loadingModels.Contains(name))
+            {
+                throw new ContentException(DisplayName(file), "$.repaint", $"the model \"{name}\" repaints itself (through {string.Join(", ", _loadingModels)})");
+            }
+
+            _loadingModels.Add(name);
+            try
+            {
+                MeshData model = ModelFileReader.Read(ReadText(file), DisplayName(file), LoadModel);
+                _models[name] = model;
+                return model;
+            }
+            finally
+            {
+                _loadingModels.Remove(name);
+            }
         }
     }
 

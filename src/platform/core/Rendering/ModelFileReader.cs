@@ -7,7 +7,8 @@ using Kovalyte.Engine.Maths;
 
 /// <summary>
 /// Reads a model file (<c>content/Models/NAME.json</c>): a list of parts, each a shape of the mesh
-/// builder with its placement and colours, joined into one <see cref="MeshData"/>. Every mistake is a
+/// builder with its placement and colours, joined into one <see cref="MeshData"/>; or a repaint of another
+/// model (<c>"repaint"</c> its name, <c>"ramp"</c> the colours its shades become). Every mistake is a
 /// <see cref="ContentException"/> naming the file and the JSON path. The format is in docs/content.md.
 /// </summary>
 internal sealed class ModelFileReader
@@ -37,13 +38,21 @@ internal sealed class ModelFileReader
     };
 
     private readonly string _file;
+    private readonly Func<string, MeshData>? _loadBase;
 
-    private ModelFileReader(string file) => _file = file;
-
-    /// <summary>Builds the model from the file's text; <paramref name="file"/> is how messages name it.</summary>
-    public static MeshData Read(string json, string file)
+    private ModelFileReader(string file, Func<string, MeshData>? loadBase)
     {
-        var reader = new ModelFileReader(file);
+        _file = file;
+        _loadBase = loadBase;
+    }
+
+    /// <summary>
+    /// Builds the model from the file's text; <paramref name="file"/> is how messages name it and
+    /// <paramref name="loadBase"/> loads the model a repaint names (without it a repaint is an error).
+    /// </summary>
+    public static MeshData Read(string json, string file, Func<string, MeshData>? loadBase = null)
+    {
+        var reader = new ModelFileReader(file, loadBase);
         JsonDocument doc;
         try
         {
@@ -66,6 +75,11 @@ internal sealed class ModelFileReader
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw Fail("$", $"expected an object with \"parts\", got {ContentJson.Describe(root)}");
+        }
+
+        if (root.TryGetProperty("repaint", out _))
+        {
+            return ReadRepaint(root);
         }
 
         JsonElement parts = default;
@@ -106,6 +120,83 @@ internal sealed class ModelFileReader
         }
 
         return model;
+    }
+
+    /// <summary>
+    /// A copy of the named model whose every colour is put on the ramp by its brightness: the darkest
+    /// colour of the base takes the ramp's first colour, the brightest its last, the rest in between
+    /// (each keeps its alpha). The skins of a gun are its model repainted, so dark steel turns dark gold.
+    /// </summary>
+    private MeshData ReadRepaint(JsonElement root)
+    {
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (p.Name is not ("repaint" or "ramp"))
+            {
+                throw Fail(ContentJson.Member("$", p.Name), "unknown key in a repainted model (it holds \"repaint\" and \"ramp\")");
+            }
+        }
+
+        JsonElement name = root.GetProperty("repaint");
+        if (name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
+        {
+            throw Fail("$.repaint", $"expected the name of a model, got {ContentJson.Describe(name)}");
+        }
+
+        if (!root.TryGetProperty("ramp", out JsonElement rampValue))
+        {
+            throw Fail("$", "a repainted model needs a \"ramp\": its colours from dark to light");
+        }
+
+        Color[] ramp = Colours(rampValue, "$.ramp");
+        if (_loadBase == null)
+        {
+            throw Fail("$.repaint", "this model is read on its own, so it cannot repaint another");
+        }
+
+        MeshData source;
+        try
+        {
+            source = _loadBase(name.GetString()!);
+        }
+        catch (ContentException e)
+        {
+            throw new ContentException(_file, "$.repaint", $"cannot load the model \"{name.GetString()}\": {e.Message}", e);
+        }
+
+        var model = new MeshData();
+        model.Append(source, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        float darkest = float.MaxValue;
+        float brightest = float.MinValue;
+        foreach (Color c in model.Colors)
+        {
+            darkest = MathF.Min(darkest, Brightness(c));
+            brightest = MathF.Max(brightest, Brightness(c));
+        }
+
+        float range = brightest - darkest;
+        for (int i = 0; i < model.Colors.Count; i++)
+        {
+            Color c = model.Colors[i];
+            float t = range > 1e-4f ? (Brightness(c) - darkest) / range : 1f;
+            model.Colors[i] = OnRamp(ramp, t).WithAlpha(c.A);
+        }
+
+        return model;
+    }
+
+    private static float Brightness(Color c) => (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+
+    private static Color OnRamp(Color[] ramp, float t)
+    {
+        if (ramp.Length == 1)
+        {
+            return ramp[0];
+        }
+
+        float at = Math.Clamp(t, 0f, 1f) * (ramp.Length - 1);
+        int low = Math.Min((int)at, ramp.Length - 2);
+        return Color.Lerp(ramp[low], ramp[low + 1], at - low);
     }
 
     private MeshData ReadPart(JsonElement e, string path, out Vector3 position, out Quaternion rotation, out Vector3 scale)

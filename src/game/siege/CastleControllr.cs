@@ -85,6 +85,10 @@ public sealed class CastleControllr : Component
     [NotCopied]
     public LogicExtraShot? logicExtraShot;
 
+    /// <summary>Called as the extra-shot offer comes up: the gun turns its camera onto the castle, which shows behind the offer.</summary>
+    [NotCopied]
+    public Action? logicFrameCastle;
+
     [NotCopied]
     private bool _fallen;
 
@@ -236,6 +240,7 @@ public sealed class CastleControllr : Component
             return;
         }
 
+        logicFrameCastle?.Invoke();
         hud.logicCancle = LogicCancleFire;
         hud.logicOneMoreFire = LogicOneMoreFire;
         hud.ShowPopupMoreFire();

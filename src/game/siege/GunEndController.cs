@@ -60,6 +60,12 @@ public sealed class GunEndController : Component
     /// <summary>Shots the add-bullets offer gives.</summary>
     public const int ExtraBullets = 5;
 
+    /// <summary>Height above the castle's foot that the camera looks at behind the extra-shot offer (the middle of its walls and towers).</summary>
+    public const float CastleFocusHeight = 5f;
+
+    /// <summary>How long the camera takes to turn onto the castle behind the extra-shot offer.</summary>
+    public const float FrameCastleSeconds = 0.4f;
+
     /// <summary>The hint of the tapping variant.</summary>
     public const string TapHint = "TAP THE CASTLE TO SHOOT";
 
@@ -175,6 +181,8 @@ public sealed class GunEndController : Component
     [NotCopied]
     private CastleControllr.LogicExtraShot? _reFire;
 
+    private Action? _frameCastle;
+
     [NotCopied]
     private bool _rideOver;
 
@@ -234,6 +242,7 @@ public sealed class GunEndController : Component
         if (castle != null)
         {
             castle.logicExtraShot = _reFire ??= ReFire;
+            castle.logicFrameCastle = _frameCastle ??= FrameCastle;
         }
     }
 
@@ -413,6 +422,27 @@ public sealed class GunEndController : Component
         {
             hint.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The extra-shot offer is coming up: wherever the volley left the camera looking (the gun may have
+    /// been aimed low or wide), it turns to the castle, so the castle stands behind the offer.
+    /// </summary>
+    private void FrameCastle()
+    {
+        if (cam == null || castleControllr == null)
+        {
+            return;
+        }
+
+        Transform c = cam.Transform;
+        Vector3 look = castleControllr.Transform.Position + new Vector3(0f, CastleFocusHeight, 0f) - c.Position;
+        if (look.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        c.TweenRotate(Quat.LookRotation(Vector3.Normalize(look)), FrameCastleSeconds).SetTarget(this);
     }
 
     private void Later(float seconds, Action action) => Tween.Delay(seconds, action).SetTarget(this);

@@ -1,6 +1,7 @@
 namespace Kovalyte.Siege;
 
 using System.Globalization;
+using System.Numerics;
 using Kovalyte.Engine.Animation;
 using Kovalyte.Engine.Rendering;
 using Kovalyte.Engine.Scene;
@@ -32,6 +33,12 @@ public sealed class TimingBar : Component
     public TextLabel? effTxtDmg;
 
     public bool isPause;
+
+    /// <summary>
+    /// The zones' labels, placed on the gauge around the arrow's pivot; each shows "x" and the multiplier
+    /// the bar pays when the arrow points at the label (read through <see cref="Zone"/>).
+    /// </summary>
+    public List<TextLabel> zoneTxt = new();
 
     public int Multi => multi;
 
@@ -76,9 +83,23 @@ public sealed class TimingBar : Component
         return a < 5f ? 10 : 0;
     }
 
-    /// <summary>Starts the swing.</summary>
+    /// <summary>The arrow's lean, in degrees from upright (as its local z angle), that points at <paramref name="local"/> on the gauge.</summary>
+    public static float LeanTowards(Vector3 local) => MathF.Atan2(-local.X, local.Y) * (180f / MathF.PI);
+
+    /// <summary>Writes each zone label's multiplier, read from where the label stands.</summary>
+    public void LabelZones()
+    {
+        foreach (TextLabel label in zoneTxt)
+        {
+            int m = Zone(LeanTowards(label.Transform.LocalPosition));
+            label.Text = "x" + m.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Labels the zones and starts the swing.</summary>
     public void StartAnim()
     {
+        LabelZones();
         if (animator != null)
         {
             animator.Enabled = true;

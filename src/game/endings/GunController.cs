@@ -8,7 +8,6 @@ using Kovalyte.Engine.Time;
 using Kovalyte.Engine.Tweening;
 using Kovalyte.Profile;
 using Kovalyte.Run;
-using Kovalyte.Services;
 using Kovalyte.Shell;
 using Kovalyte.Siege;
 
@@ -213,12 +212,7 @@ public sealed class GunController : TrapBase
         {
             bullet.PlayAnim();
             bullet.PlayEffect();
-            if (_listSlotBullet.Count > 0)
-            {
-                Transform slot = _listSlotBullet[Math.Min(_index, _listSlotBullet.Count) - 1];
-                bullet.Transform.TweenLocalMove(slot.LocalPosition, Config.timeChargeBullet);
-                bullet.Transform.LocalRotation = slot.LocalRotation;
-            }
+            StationFiring.Seat(bullet.Transform, _listSlotBullet, _index, Config.timeChargeBullet);
 
             _listBullet.Add(bullet);
         }
@@ -265,17 +259,7 @@ public sealed class GunController : TrapBase
         Quaternion turn = _heading * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _rotateEulerAngles * (MathF.PI / 180f));
         Transform.TweenRotate(turn, seconds).OnComplete(_startShots ??= StartShots);
 
-        CharactorControl? column = Column;
-        bool ammoLeft = column != null && column.ListBullet.Count > 0;
-        float shot = Config.timeShotBullet;
-        if (ammoLeft)
-        {
-            Tween.Delay((shot * i) + FlyAwayDelay, _flyAway ??= FlyAway).SetTarget(this);
-        }
-        else
-        {
-            Tween.Delay((shot * loaded) + OutOfAmmoDelay, _outOfAmmo ??= OutOfAmmo).SetTarget(this);
-        }
+        StationFiring.ScheduleEnd(this, i, loaded, FlyAwayDelay, _flyAway ??= FlyAway, OutOfAmmoDelay, _outOfAmmo ??= OutOfAmmo);
     }
 
     private void StartShots()
@@ -286,18 +270,8 @@ public sealed class GunController : TrapBase
         _volley.Start(_listBullet, i, _firePos, trueTarget, Transform, Target, c.bulletSpeedFire, c.timeShotBullet, _shotEffects ??= ShotEffects, _afterVolley ??= AfterVolley);
     }
 
-    private void ShotEffects()
-    {
-        SoundManager.PlaySfx("Single");
-        _gunAnim?.Play(typeAnimGun == TypeAnimGun.Fire1 ? "Fire1" : "Fire3");
-        if (_animator != null)
-        {
-            _animator.SetActive(true);
-            Tween.Delay(0.1f, _hideFlash ??= HideFlash).SetTarget(this);
-        }
-
-        Utils.VibrateHeavy();
-    }
+    private void ShotEffects() =>
+        StationFiring.Flash(this, _gunAnim, typeAnimGun == TypeAnimGun.Fire1 ? "Fire1" : "Fire3", _animator, _hideFlash ??= HideFlash);
 
     private void HideFlash() => _animator?.SetActive(false);
 
@@ -320,7 +294,6 @@ public sealed class GunController : TrapBase
     private void OutOfAmmo()
     {
         Transform.TweenLocalRotate(_baseRot, 1f);
-        GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Lose);
-        Analytics.LogEvent(DesignEvents.LevelFailOutAmmo(Profile.Level));
+        StationFiring.LoseOutOfAmmo();
     }
 }

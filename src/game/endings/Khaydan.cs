@@ -158,12 +158,7 @@ public sealed class Khaydan : TrapBase
 
         if (made != null)
         {
-            if (listBulletSlot.Count > 0)
-            {
-                Transform slot = listBulletSlot[Math.Min(_index, listBulletSlot.Count) - 1];
-                made.Transform.TweenLocalMove(slot.LocalPosition, GamePlayManager.CurrentConfig.timeChargeBullet);
-                made.Transform.LocalRotation = slot.LocalRotation;
-            }
+            StationFiring.Seat(made.Transform, listBulletSlot, _index, GamePlayManager.CurrentConfig.timeChargeBullet);
 
             _listBullet.Add(made);
         }

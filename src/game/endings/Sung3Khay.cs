@@ -8,7 +8,6 @@ using Kovalyte.Engine.Time;
 using Kovalyte.Engine.Tweening;
 using Kovalyte.Profile;
 using Kovalyte.Run;
-using Kovalyte.Services;
 using Kovalyte.Shell;
 using Kovalyte.Siege;
 
@@ -145,18 +144,7 @@ public sealed class Sung3Khay : TrapBase
     }
 
     /// <summary>One shot's fire effects.</summary>
-    public void ChangeAnimGun()
-    {
-        SoundManager.PlaySfx("Single");
-        _gunAnim?.Play("Fire3");
-        if (_animator != null)
-        {
-            _animator.SetActive(true);
-            Tween.Delay(0.1f, _hideFlash ??= HideFlash).SetTarget(this);
-        }
-
-        Utils.VibrateHeavy();
-    }
+    public void ChangeAnimGun() => StationFiring.Flash(this, _gunAnim, "Fire3", _animator, _hideFlash ??= HideFlash);
 
     protected override void Start()
     {
@@ -203,16 +191,7 @@ public sealed class Sung3Khay : TrapBase
             StartShots();
         }
 
-        CharactorControl? column = Column;
-        float shot = Config.timeShotBullet;
-        if (column != null && column.ListBullet.Count > 0)
-        {
-            Tween.Delay((shot * i) + FlyAwayDelay, _flyAway ??= FlyAway).SetTarget(this);
-        }
-        else
-        {
-            Tween.Delay((shot * _listBullet.Count) + OutOfAmmoDelay, _outOfAmmo ??= OutOfAmmo).SetTarget(this);
-        }
+        StationFiring.ScheduleEnd(this, i, _listBullet.Count, FlyAwayDelay, _flyAway ??= FlyAway, OutOfAmmoDelay, _outOfAmmo ??= OutOfAmmo);
     }
 
     private void StartShots()
@@ -250,7 +229,6 @@ public sealed class Sung3Khay : TrapBase
     private void OutOfAmmo()
     {
         _gun?.Transform.TweenLocalRotate(_baseRot, 1f);
-        GamePlayManager.Instance?.ChangeState(GamePlayManager.GameState.Lose);
-        Analytics.LogEvent(DesignEvents.LevelFailOutAmmo(Profile.Level));
+        StationFiring.LoseOutOfAmmo();
     }
 }

@@ -56,13 +56,7 @@ public class IdleShopBenchmark
         Profile.canShowStart = false;
         Profile.Score = 1000;
         Profile.UnlockIdleEndingShop(1, (int)TypeUnlockShop.Gem, 1);
-        GameContent.Boot(_host.World);
-        if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
-        {
-            throw new InvalidOperationException("The gameplay screen did not build the idle level.");
-        }
-
-        _host.StepSeconds(GameManager.LoadingCloseDelay + 0.5f);
+        BenchBoot.ToLevel(_host, "the idle level");
         GamePlayManager run = GamePlayManager.Instance!;
         _column = run.Column!;
         run.canvasController!.CanvasStartGame();

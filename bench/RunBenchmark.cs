@@ -45,13 +45,7 @@ public class RunBenchmark
 
         // Today's daily reward is taken, so its calendar does not stand over the run.
         DailyRewardRule.Store(DateOnly.FromDateTime(WallClock.Now));
-        GameContent.Boot(_host.World);
-        if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
-        {
-            throw new InvalidOperationException("The gameplay screen did not build its level.");
-        }
-
-        _host.StepSeconds(GameManager.LoadingCloseDelay + 0.5f);
+        BenchBoot.ToLevel(_host, "its level");
         _run = GamePlayManager.Instance!;
         _column = _run.Column!;
         _follower = _run.playerMoving!._splineFollower!;

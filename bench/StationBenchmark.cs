@@ -62,13 +62,7 @@ public class StationBenchmark
         Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true, RewardedVideoAvailable = false };
         Profile.Level = 1;
         Profile.canShowStart = false;
-        GameContent.Boot(host.World);
-        if (!host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
-        {
-            throw new InvalidOperationException("The gameplay screen did not build the proving ground.");
-        }
-
-        host.StepSeconds(GameManager.LoadingCloseDelay + 0.5f);
+        BenchBoot.ToLevel(host, "the proving ground");
         GamePlayManager run = GamePlayManager.Instance!;
         run.canvasController!.CanvasStartGame();
         host.StepUntil(() => run.playerMoving!.CurrentState == PlayerMovingControl.PlayerState.Run, 120);

@@ -80,13 +80,7 @@ public class TrapRunBenchmark
         _host = new HeadlessHost();
         Services.PublisherSdk = new ScriptedPublisherSdk { ReadyOnStart = true, RunContinuationsAtOnce = true };
         Profile.Level = 1;
-        GameContent.Boot(_host.World);
-        if (!_host.StepUntil(() => Gameplay.Instance is { Level: not null } && GamePlayManager.Instance?.Column != null, 600))
-        {
-            throw new InvalidOperationException("The gameplay screen did not build the proving ground.");
-        }
-
-        _host.StepSeconds(GameManager.LoadingCloseDelay + 0.5f);
+        BenchBoot.ToLevel(_host, "the proving ground");
         _run = GamePlayManager.Instance!;
         _column = _run.Column!;
         _player = _run.playerMoving!;
